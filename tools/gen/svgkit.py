@@ -83,20 +83,32 @@ def svg(w, h, body, view=None):
             % (w, h, vb, body))
 
 
-def render(svg_text, out_path, w, h):
-    """Queue one picture; flush() draws them all in parallel."""
+def render(svg_text, out_path, w, h, fit=None):
+    """Queue one picture; flush() draws them all in parallel.
+
+    fit=(gravity, pad): draw large, trim the empty border and fit the
+    drawing into w x h less pad pixels, anchored by an ImageMagick gravity
+    (so emoji of different proportions line up on the same anchor)."""
     rel = os.path.relpath(out_path, RES) if out_path.startswith(RES) else os.path.basename(out_path)
     src = os.path.join(CACHE, "svg", os.path.splitext(rel)[0] + ".svg")
     os.makedirs(os.path.dirname(src), exist_ok=True)
     with open(src, "w", encoding="utf-8") as f:
         f.write(svg_text)
     os.makedirs(os.path.dirname(out_path), exist_ok=True)
-    _jobs.append((src, out_path, w, h))
+    _jobs.append((src, out_path, w, h, fit))
 
 
 def _run(job):
-    src, out, w, h = job
-    subprocess.run(["rsvg-convert", "-w", str(w), "-h", str(h), "-o", out, src], check=True)
+    src, out, w, h, fit = job
+    if not fit:
+        subprocess.run(["rsvg-convert", "-w", str(w), "-h", str(h), "-o", out, src], check=True)
+        return
+    gravity, pad = fit
+    big = src[:-4] + "_big.png"
+    subprocess.run(["rsvg-convert", "-w", str(w * 4), "-h", str(h * 4), "-o", big, src], check=True)
+    subprocess.run(["/usr/bin/convert", big, "-trim", "+repage", "-resize", "%dx%d" % (w - 2 * pad, h - 2 * pad),
+                    "-background", "none", "-gravity", gravity, "-extent", "%dx%d" % (w - 2 * pad, h - 2 * pad),
+                    "-gravity", "center", "-extent", "%dx%d" % (w, h), out], check=True)
 
 
 def flush():
