@@ -227,11 +227,11 @@ def title():
 
 def logo():
     """The game's name in the rounded font, 900 x 260."""
-    txt = ('<text x="470" y="190" font-family="Nunito" font-weight="900" font-size="170" text-anchor="middle" '
+    txt = ('<text x="440" y="190" font-family="Nunito" font-weight="900" font-size="150" text-anchor="middle" '
            'fill="{f}" stroke="{s}" stroke-width="{w}" stroke-linejoin="round" paint-order="stroke">SafeSprout</text>')
     b = txt.format(f="#ffffff", s="#321b41", w=34)
     b += txt.format(f="#00d26a", s="#ffffff", w=12)
-    b += '<g transform="translate(740 -6) scale(3.4)">%s</g>' % k.emoji_inner("seedling")
+    b += '<g transform="translate(790 40) scale(3.2)">%s</g>' % k.emoji_inner("seedling")
     return b
 
 
