@@ -381,21 +381,23 @@ def build_companions(report):
                            'fill="#5092ff" text-anchor="middle">z</text>'), os.path.join(p, "Zzz.png"), 48, 48)
 
     w = os.path.join(k.RES, "Sprites", "Walkers")
-    people = [("Walker1", "woman-walking-facing-right-medium-light", "woman-standing-medium-light"),
-              ("Walker2", "man-walking-facing-right-dark", "man-standing-dark"),
-              ("Walker3", "person-walking-facing-right-light", "person-standing-light"),
-              ("Walker4", "woman-walking-facing-right-medium-dark", "woman-standing-medium-dark"),
-              ("Walker5", "man-walking-facing-right-medium", "man-standing-medium")]
-    for name, side, front in people:
+    people = [("Walker1", "woman-walking-facing-right-medium-light", "woman-standing-medium-light", "#fff9ba"),
+              ("Walker2", "man-walking-facing-right-dark", "man-standing-dark", "#341a1c"),
+              ("Walker3", "person-walking-facing-right-light", "person-standing-light", "#212121"),
+              ("Walker4", "woman-walking-facing-right-medium-dark", "woman-standing-medium-dark", "#2d242d"),
+              ("Walker5", "man-walking-facing-right-medium", "man-standing-medium", "#593b39")]
+    for name, side, front, hair in people:
         k.render(k.svg(128, 128, k.place_emoji(side, 0, 0, 128)), os.path.join(w, name + "_Side.png"), 192, 192)
         k.render(k.svg(128, 128, k.place_emoji(front, 0, 0, 128)), os.path.join(w, name + "_Down.png"), 192, 192)
-        k.render(k.svg(128, 128, '<g opacity="1">%s</g>' % k.place_emoji(front, 0, 0, 128, flip=True)),
-                 os.path.join(w, name + "_Up.png"), 192, 192)
+        # Back view: the front figure with the back of the head (hair)
+        # over the face, a little darker.
+        back = (k.place_emoji(front, 0, 0, 128, flip=True)
+                + '<ellipse cx="%g" cy="%g" rx="10.4" ry="11.2" fill="%s"/>' % (128 - 15.6 * 4, 5.3 * 4, hair))
+        k.render(k.svg(128, 128, '<g filter="none">%s</g>' % back), os.path.join(w, name + "_Up.png"), 192, 192)
     k.flush()
-    # The back view of a walker: darken the front so no face shows.
-    for name, _, _ in people:
+    for name, _, _, _ in people:
         path = os.path.join(w, name + "_Up.png")
-        k.convert([path, "-modulate", "80,80,100", path])
+        k.convert([path, "-modulate", "88,90,100", path])
     report["walkers"] = [p[0] for p in people]
 
 

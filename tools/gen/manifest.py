@@ -148,6 +148,8 @@ def describe(rel, lessons, avatars, clothes):
             return "authoring arrow for a Marker facing %s (%s.png)" % (base[-1], base)
         return {"TapTarget": "bouncing arrow over the thing to tap", "StandRing": "ring on the floor at a stand point"}.get(base, base)
     if sub == "UI":
+        if base == "Button_Blank":
+            return "round button without a glyph, to put an icon on (e.g. the current avatar's icon)"
         if base.startswith("Button_"):
             return "round HUD/popup button: %s (128 x 132 art, 160 x 165 px)" % base[7:]
         return {"Popup_Panel": "popup window panel; 9-slice with 48 px borders",

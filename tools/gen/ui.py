@@ -144,7 +144,8 @@ def ui(report):
     d = os.path.join(SPR, "UI")
     buttons = {
         # name: (colour, inner SVG)
-        "Button_Avatar": ("#ff822d", k.place_emoji("carrot", 18, 14, 92, rotate=-45)),
+        "Button_Avatar": ("#26c9fc", k.place_emoji("carrot", 34, 30, 60, rotate=-45)),
+        "Button_Blank": ("#26c9fc", ""),
         "Button_Cards": ("#00a6ed", k.place_emoji("flower-playing-cards", 30, 28, 68)),
         "Button_Message": ("#8d65c5", k.place_emoji("envelope", 30, 28, 68)),
         "Button_Wardrobe": ("#ff6dc6", k.place_emoji("t-shirt", 30, 28, 68)),
