@@ -520,6 +520,13 @@ public sealed class SaveStore : IDisposable
         return true;
     }
 
+    /// <summary>A pragma's current value on the store's connection, as text (for tests).</summary>
+    internal string? Pragma(string name)
+    {
+        lock (gate)
+            return Convert.ToString(Scalar(connection, "PRAGMA " + name), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     static string Describe(SaveKind kind) => Enum.IsDefined(kind) ? kind.ToString() : "kind " + (int)kind;
 
     SqliteCommand Prepare(string sql, params string[] names)

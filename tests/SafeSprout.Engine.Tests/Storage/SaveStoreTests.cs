@@ -38,6 +38,18 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheFileIsInWalModeAndEverySaveIsSyncedInFull()
+    {
+        using (var store = Open())
+        {
+            Assert.Equal("wal", store.Pragma("journal_mode"));
+            Assert.Equal("2", store.Pragma("synchronous"));
+        }
+        using (var store = Open())
+            Assert.Equal("2", store.Pragma("synchronous"));
+    }
+
+    [Fact]
     public void EveryKindRoundTripsThroughAReopen()
     {
         using (var store = Open())
