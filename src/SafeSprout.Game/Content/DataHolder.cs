@@ -1,0 +1,80 @@
+namespace SafeSprout.Game.Content;
+
+/// <summary>
+/// The registry: constructs every data table once, in a fixed order, and hands out the tables and
+/// their shared records by entry index. Records are the table's own; callers that need a private
+/// copy make one.
+/// <para>
+/// Construction order (<see cref="Init"/>): 1 languages, 2 equipmentTypes, 3 equipmentForms,
+/// 4 characters, 5 colors, 6 equipParts, 7 speakers, 8 formulas, 9 items, 10 effects,
+/// 11 statusValues, 12 skills, 13 equipments, 14 recipes. Skill levels size their arrays by the
+/// status values and effects, so those two load before the skills. A table joins with a field, its
+/// two accessors and one <c>Add(new XData())</c> line at its place in <see cref="Init"/>.
+/// </para>
+/// </summary>
+public sealed class DataHolder
+{
+    static DataHolder? instance;
+
+    readonly List<IDataTable> tables = new();
+
+    public LanguageData languages = null!;
+    public ColorData colors = null!;
+    public SpeakerData speakers = null!;
+
+    public DataHolder()
+    {
+        if (instance != null)
+        {
+            Engine.Diagnostics.Log.Write("There is already an instance of DataHolder!");
+            return;
+        }
+        instance = this;
+        Init();
+    }
+
+    public static DataHolder Instance()
+    {
+        if (instance == null) _ = new DataHolder();
+        return instance!;
+    }
+
+    /// <summary>Forgets the registry, so the next <see cref="Instance"/> loads every table again (tests, tools).</summary>
+    internal static void Reset() => instance = null;
+
+    void Init()
+    {
+        languages = Add(new LanguageData());
+        colors = Add(new ColorData());
+        speakers = Add(new SpeakerData());
+    }
+
+    T Add<T>(T table) where T : IDataTable
+    {
+        tables.Add(table);
+        return table;
+    }
+
+    /// <summary>Every table, in construction order.</summary>
+    public IReadOnlyList<IDataTable> Tables => tables;
+
+    public static LanguageData Languages() => Instance().languages;
+
+    /// <summary>The display name of a language.</summary>
+    public static string Language(int index) => Instance().languages.GetName(index);
+
+    public static ColorData Colors() => Instance().colors;
+
+    /// <summary>Colour <paramref name="index"/>, or colour 0 when the index is not a colour.</summary>
+    public static TextColor Color(int index)
+    {
+        TextColor[] color = Instance().colors.color;
+        if (index >= 0 && index < color.Length) return color[index];
+        return color.Length > 0 ? color[0] : TextColor.White;
+    }
+
+    public static SpeakerData Speakers() => Instance().speakers;
+
+    /// <summary>The speaker's name in the current language.</summary>
+    public static string Speaker(int index) => Instance().speakers.GetName(index);
+}
