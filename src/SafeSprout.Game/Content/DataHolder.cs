@@ -1,3 +1,5 @@
+using SafeSprout.Game.Rules;
+
 namespace SafeSprout.Game.Content;
 
 /// <summary>
@@ -21,6 +23,10 @@ public sealed class DataHolder
     public LanguageData languages = null!;
     public ColorData colors = null!;
     public SpeakerData speakers = null!;
+    public FormulaData formulas = null!;
+    public StatusEffectData effects = null!;
+    public StatusValueData statusValues = null!;
+    public SkillData skills = null!;
 
     public DataHolder()
     {
@@ -47,6 +53,10 @@ public sealed class DataHolder
         languages = Add(new LanguageData());
         colors = Add(new ColorData());
         speakers = Add(new SpeakerData());
+        formulas = Add(new FormulaData());
+        effects = Add(new StatusEffectData());
+        statusValues = Add(new StatusValueData());
+        skills = Add(new SkillData());
     }
 
     T Add<T>(T table) where T : IDataTable
@@ -77,4 +87,20 @@ public sealed class DataHolder
 
     /// <summary>The speaker's name in the current language.</summary>
     public static string Speaker(int index) => Instance().speakers.GetName(index);
+
+    public static FormulaData Formulas() => Instance().formulas;
+
+    public static Formula Formula(int index) => Instance().formulas.formula[index];
+
+    public static StatusEffectData Effects() => Instance().effects;
+
+    public static StatusEffect Effect(int index) => Instance().effects.effect[index];
+
+    public static StatusValueData StatusValues() => Instance().statusValues;
+
+    public static StatusValue StatusValue(int index) => Instance().statusValues.value[index];
+
+    public static SkillData Skills() => Instance().skills;
+
+    public static Skill Skill(int index) => Instance().skills.skill[index];
 }
