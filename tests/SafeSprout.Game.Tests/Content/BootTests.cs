@@ -13,7 +13,10 @@ public class BootTests
         content.Write("speakers", "<speakers><speaker id=\"0\"><name lang=\"0\">Fairy</name></speaker></speakers>");
 
         Assert.Equal("English", DataHolder.Language(0));
-        Assert.Equal(["languages", "textColors", "speakers"], DataHolder.Instance().Tables.Select(t => t.FileName));
+        Assert.Equal(
+            ["languages", "equipmentTypes", "equipmentForms", "characters", "textColors", "equipmentParts", "speakers",
+             "formulas", "items", "statusEffects", "statusValues", "skills", "equipments", "itemRecipes"],
+            DataHolder.Instance().Tables.Select(t => t.FileName));
         Assert.Equal("Fairy", DataHolder.Speaker(0));
         Assert.Same(DataHolder.Colors(), DataHolder.Instance().colors);
         Assert.Equal(TextColor.White, DataHolder.Color(5));
