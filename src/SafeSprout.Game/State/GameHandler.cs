@@ -1,6 +1,7 @@
 using System.Globalization;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Storage;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.State;
@@ -48,18 +49,41 @@ public sealed class GameHandler
         return instance!;
     }
 
-    /// <summary>Forgets the singleton, so the next <see cref="Instance"/> boots again (tests).</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>
+    /// Forgets the singleton and unplugs it from the layers below, so the next
+    /// <see cref="Instance"/> boots again and other tests see the neutral links (tests).
+    /// </summary>
+    internal static void Reset()
+    {
+        instance = null;
+        RulesLinks.numberVariable = _ => 0f;
+        RulesLinks.isPaused = () => false;
+        CharacterLinks.Reset();
+    }
 
     /// <summary>
-    /// Empties the maps, then loads the saved variables. The player is created and spawned
-    /// between the two (it needs the characters table).
+    /// Plugs the variables and the save store into the layers below, empties the maps, then loads
+    /// the saved variables. The player is created and spawned between the two (it needs the
+    /// characters table).
     /// </summary>
     void Init()
     {
+        RulesLinks.numberVariable = GetNumberVariable;
+        RulesLinks.isPaused = IsGamePaused;
+        CharacterLinks.loadInt = LoadSavedInt;
+        CharacterLinks.saveInt = (key, value) => SaveStore.Current.Save(key, value);
         ClearData();
         LoadVariables();
         LoadNumberVariables();
+    }
+
+    /// <summary>The integer saved under a key, or null when none is (another kind logs and counts as none).</summary>
+    static int? LoadSavedInt(string key)
+    {
+        SaveStore store = SaveStore.Current;
+        if (!store.Exists(key)) return null;
+        int value = store.Load(key, 0);
+        return store.KindOf(key) == SaveKind.Integer ? value : null;
     }
 
     public void ClearData()

@@ -1,4 +1,5 @@
 using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Rules;
 using SafeSprout.Game.State;
 
@@ -117,6 +118,27 @@ public sealed class GameHandlerTests : IDisposable
         Restart();
         Assert.Empty(GameHandler.Instance().variables);
         Assert.Single(Log.Lines, l => l.Contains("\"variablesKey\""));
+    }
+
+    [Fact]
+    public void TheLayersBelowReadVariablesAndTheStoreThroughTheHandler()
+    {
+        GameHandler.Instance();
+        GameHandler.SetNumberVariable("found", 12);
+        GameHandler.PauseGame(true);
+        Assert.Equal(12f, RulesLinks.numberVariable("found"));
+        Assert.True(RulesLinks.isPaused());
+
+        CharacterLinks.saveInt("statusValue3", 40);
+        game.store.Save("statusValue4", "forty");
+        Restart();
+        Assert.Equal(40, CharacterLinks.loadInt("statusValue3"));
+        Assert.Null(CharacterLinks.loadInt("statusValue4"));
+        Assert.Null(CharacterLinks.loadInt("statusValue5"));
+
+        GameHandler.Reset();
+        Assert.Equal(0f, RulesLinks.numberVariable("found"));
+        Assert.Null(CharacterLinks.loadInt("statusValue3"));
     }
 
     [Theory]
