@@ -15,7 +15,7 @@ public sealed class GameStarter : Component
     protected override void Awake()
     {
         DeviceOptions.sleepTimeout = DeviceOptions.NEVER_SLEEP;
-        DeviceOptions.targetFrameRate = 50;
+        DeviceOptions.targetFrameRate = Engine.Timing.GameTime.TargetFrameRate;
         Common.Instance();
         DataHolder.Instance();
         GameHandler.Instance();
