@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("SafeSprout");
-        return 0;
+        // Subcommands ("SafeSprout NAME ...") are dispatched here, before the game's own options.
+
+        return Launcher.Run(args, Console.Out, Console.Error);
     }
 }
