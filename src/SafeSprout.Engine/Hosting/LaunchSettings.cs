@@ -1,4 +1,5 @@
 using SafeSprout.Engine.Rendering;
+using SafeSprout.Engine.Storage;
 
 namespace SafeSprout.Engine.Hosting;
 
@@ -9,8 +10,8 @@ public sealed class LaunchSettings
 
     public bool headless;
 
-    /// <summary>The folder of the save store and "game.log" (--save-dir, else <see cref="SaveLocation.DefaultFolder"/>).</summary>
-    public string saveDir = SaveLocation.DefaultFolder();
+    /// <summary>The folder of the save store and "game.log" (--save-dir, else <see cref="SaveStore.DefaultFolder"/>).</summary>
+    public string saveDir = SaveStore.DefaultFolder();
 
     public int? seed;
     public bool skipTutorial;
