@@ -5,7 +5,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks: (none yet)");
-        return 0;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "save-store":
+                return SaveStoreBench.Run(args.Skip(1).ToArray());
+            case "xml":
+                return XmlBenchmark.Run(args.Skip(1).ToArray());
+            case "engine":
+                return EngineBench.Run(args.Skip(1).ToArray());
+            default:
+                Console.WriteLine("benchmarks: save-store, xml, engine");
+                return args.Length == 0 ? 0 : 2;
+        }
     }
 }

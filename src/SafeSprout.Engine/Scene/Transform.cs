@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace SafeSprout.Engine.Scene;
+
+/// <summary>
+/// Position (x, y, z; larger z is farther away), rotation about z in degrees and scale, relative
+/// to the parent, with ordered children. World values compose parent scale, rotation and position.
+/// </summary>
+public sealed class Transform
+{
+    public readonly SceneObject sceneObject;
+    Transform? parent;
+    readonly List<Transform> children = new();
+    Vector3 localPosition;
+    float localRotation;
+    Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => sceneObject = owner;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    /// <summary>Rotation about z, degrees, counter-clockwise.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    public Transform? Parent => parent;
+
+    public int ChildCount => children.Count;
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Rotation
+    {
+        get => parent == null ? localRotation : parent.Rotation + localRotation;
+        set => localRotation = parent == null ? value : value - parent.Rotation;
+    }
+
+    /// <summary>World scale (product of the scales up the chain; rotation is ignored for scale).</summary>
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    /// <summary>Turns a point in this transform's local space into world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * localScale;
+        var rotated = Rotate(scaled, localRotation);
+        var inParent = rotated + localPosition;
+        return parent == null ? inParent : parent.TransformPoint(inParent);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var inParent = parent == null ? world : parent.InverseTransformPoint(world);
+        var unmoved = inParent - localPosition;
+        var unrotated = Rotate(unmoved, -localRotation);
+        return new Vector3(
+            localScale.X == 0 ? 0 : unrotated.X / localScale.X,
+            localScale.Y == 0 ? 0 : unrotated.Y / localScale.Y,
+            localScale.Z == 0 ? 0 : unrotated.Z / localScale.Z);
+    }
+
+    static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        double rad = degrees * Math.PI / 180.0;
+        float c = (float)Math.Cos(rad), s = (float)Math.Sin(rad);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    /// <summary>
+    /// Moves this transform under a new parent (null: the scene root). With worldPositionStays the
+    /// world position is kept; otherwise the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor.");
+        Vector3 world = Position;
+        float worldRot = Rotation;
+        bool wasActive = sceneObject.ActiveInHierarchy;
+        if (parent != null) parent.children.Remove(this);
+        else sceneObject.graph.RemoveRoot(sceneObject);
+        parent = newParent;
+        if (parent != null) parent.children.Add(this);
+        else sceneObject.graph.AddRoot(sceneObject);
+        if (worldPositionStays)
+        {
+            Position = world;
+            Rotation = worldRot;
+        }
+        sceneObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    public int GetSiblingIndex() => parent == null ? sceneObject.graph.RootIndex(sceneObject) : parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>The descendant at a "/"-separated path of child names, or null.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in current!.children)
+            {
+                if (child.sceneObject.IsAlive && child.sceneObject.name == part) { next = child; break; }
+            }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>The first descendant (depth first, this one included) with that name, or null.</summary>
+    public Transform? FindDeep(string childName)
+    {
+        if (sceneObject.name == childName && sceneObject.IsAlive) return this;
+        foreach (var child in children)
+        {
+            var found = child.FindDeep(childName);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>"Root/Child/Grandchild".</summary>
+    public string Path => parent == null ? sceneObject.name : parent.Path + "/" + sceneObject.name;
+
+    internal void DetachChild(Transform child) => children.Remove(child);
+
+    /// <summary>Parenting at creation: no world position to keep, no activation change to report.</summary>
+    internal void SetParentInitial(Transform newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+    }
+
+    internal void ClearParentForDestroy() => parent = null;
+}

@@ -1,0 +1,70 @@
+using SafeSprout.Engine.Resources;
+
+namespace SafeSprout.Game.Content;
+
+/// <summary>
+/// The authoring subcommand of the executable:
+/// <c>content check [DIR]</c> loads every data table from DIR (default: the shipped
+/// "ProjectSettings" folder), prints each table with its entry count and every content error, and
+/// exits 1 when there is an error; <c>content resave DIR</c> loads the tables from DIR and writes
+/// them back into DIR through the authoring writers (refusing when the files have errors, so no
+/// entry is lost).
+/// </summary>
+public static class ContentTool
+{
+    public const string USAGE = "usage: SafeSprout content check [DIR] | SafeSprout content resave DIR";
+
+    /// <summary>Runs the subcommand; <paramref name="args"/> are the arguments after "content".</summary>
+    public static int Run(string[] args, TextWriter output)
+    {
+        if (args.Length == 0 || args.Length > 2 || args[0] is not ("check" or "resave") || (args[0] == "resave" && args.Length != 2))
+        {
+            output.WriteLine(USAGE);
+            return 2;
+        }
+        string folder = args.Length > 1 ? args[1] : Path.Combine(ResourcePaths.Root, "ProjectSettings");
+        if (!Directory.Exists(folder))
+        {
+            output.WriteLine("No such folder: " + folder);
+            return 2;
+        }
+
+        bool wasAuthoring = ContentSettings.authoringMode;
+        string? wasFolder = ContentSettings.dataFolder;
+        try
+        {
+            ContentSettings.authoringMode = true;
+            ContentSettings.dataFolder = Path.GetFullPath(folder);
+            ContentErrors.Clear();
+            DataHolder.Reset();
+            DataHolder holder = DataHolder.Instance();
+
+            output.WriteLine("Data tables in " + ContentSettings.dataFolder + ":");
+            foreach (IDataTable table in holder.Tables)
+                output.WriteLine("  " + table.FileName.PadRight(16) + " " + table.GetDataCount() + " entries");
+            foreach (ContentError error in ContentErrors.All) output.WriteLine(error.ToString());
+
+            if (ContentErrors.Count > 0)
+            {
+                output.WriteLine(ContentErrors.Count + " content error(s)" + (args[0] == "resave" ? "; nothing written" : ""));
+                return 1;
+            }
+            if (args[0] == "resave")
+            {
+                foreach (IDataTable table in holder.Tables) table.SaveData();
+                output.WriteLine("Wrote " + holder.Tables.Count + " tables to " + ContentSettings.dataFolder);
+            }
+            else
+            {
+                output.WriteLine("No content errors");
+            }
+            return 0;
+        }
+        finally
+        {
+            DataHolder.Reset();
+            ContentSettings.authoringMode = wasAuthoring;
+            ContentSettings.dataFolder = wasFolder;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Characters;
+
+namespace SafeSprout.Game.Rules;
+
+/// <summary>
+/// What the rules engine asks of parts of the game that are built on top of it (the game-variable
+/// store, the player, the HUD, object templates). They plug themselves in when they start; until
+/// then the neutral answers hold, which is also what the rules tests run with.
+/// </summary>
+public static class RulesLinks
+{
+    /// <summary>A game number variable, 0 when the key is not set.</summary>
+    public static Func<string, float> numberVariable = _ => 0f;
+
+    /// <summary>True while the game is paused; timed effects stand still then.</summary>
+    public static Func<bool> isPaused = () => false;
+
+    /// <summary>The player's character, or null.</summary>
+    public static Func<Combatant?> playerCharacter = () => null;
+
+    /// <summary>The level-ups a combatant's experience has earned, as text; "" for a non-character.</summary>
+    public static Func<Combatant, string> checkLevelUp = _ => "";
+
+    /// <summary>Stores the player character's consumable and experience values, when there is a player.</summary>
+    public static Action savePlayerStatus = () => { };
+
+    /// <summary>Refreshes the status display of the HUD, when there is one.</summary>
+    public static Action updateStatus = () => { };
+
+    /// <summary>Creates an instance of the object template at a resource path, or null when there is none.</summary>
+    public static Func<string, SceneObject?> instantiate = _ => null;
+
+    /// <summary>Puts every link back to its neutral answer (tests).</summary>
+    public static void Reset()
+    {
+        numberVariable = _ => 0f;
+        isPaused = () => false;
+        playerCharacter = () => null;
+        checkLevelUp = _ => "";
+        savePlayerStatus = () => { };
+        updateStatus = () => { };
+        instantiate = _ => null;
+    }
+}
