@@ -278,7 +278,7 @@ def build_clothes(report):
         d = os.path.join(CLOTHES_OUT, slot)
         pic = c["picture"]
         emoji = pic.split()[1] if pic.startswith("fluentui") else None
-        recolor = {"#f70a8d": "#ffc000", "#ca0b4a": "#e0a000", "#e5005c": "#ffc000"} if name == "RainBoots" else None
+        recolor = {"#f3c07b": "#00c25a", "#ca0b4a": "#00804a"} if name == "RainBoots" else None
         views = {}
         if slot == "Hat":
             body = k.place_emoji(emoji, 4, 4, 88)
@@ -321,7 +321,6 @@ def build_clothes(report):
         # The card picture: the front view (a side view for shoes), large.
         card = k.place_emoji(emoji, 0, 0, 128, recolor=recolor) if emoji else views["Down"]
         k.render(k.svg(128, 128, card), os.path.join(icon_dir, name + ".png"), 192, 192, fit=("center", 14))
-        k.render(recipe_icon(k.svg(128, 128, card)), os.path.join(recipe_dir, name + ".png"), 192, 192)
         out.append(dict(name=name, slot=slot, number=c["slot number"], views=sorted(views), size=size))
     # Basic pieces: empty pictures so a slot can be cleared on purpose.
     blank = k.svg(8, 8, "")
@@ -329,18 +328,17 @@ def build_clothes(report):
     for slot, emoji in (("Hat", "top-hat"), ("Glasses", "glasses"), ("Top", "t-shirt"), ("Shoes", "running-shoe")):
         k.render(k.svg(128, 128, '<circle cx="64" cy="64" r="60" fill="#fff4d6"/>' + k.place_emoji(emoji, 24, 24, 80)),
                  os.path.join(k.RES, "Icons", "EquipmentType", slot + ".png"), 192, 192)
+    ticket = os.path.join(k.CACHE, "ticket.png")
+    k.render(k.svg(128, 128, '<rect x="6" y="6" width="116" height="116" rx="22" fill="#ffd95a" stroke="#f0a000" stroke-width="5"/>'),
+             ticket, 192, 192)
     k.flush()
+    # The recipe card: the piece of clothing on a golden ticket.
+    os.makedirs(recipe_dir, exist_ok=True)
+    for c in out:
+        k.convert([ticket, "(", os.path.join(icon_dir, c["name"] + ".png"), "-resize", "150x150", ")",
+                   "-gravity", "center", "-composite", os.path.join(recipe_dir, c["name"] + ".png")])
     report["clothes"] = out
     return out
-
-
-def recipe_icon(icon_svg):
-    """The recipe card: the piece of clothing on a golden ticket."""
-    import re
-    inner = re.search(r"<svg[^>]*>(.*)</svg>", icon_svg, re.S).group(1)
-    return k.svg(128, 128,
-                 '<rect x="6" y="6" width="116" height="116" rx="22" fill="#ffd95a" stroke="#f0a000" stroke-width="5"/>'
-                 '<g transform="translate(14 14) scale(0.78)">%s</g>' % inner)
 
 
 # --- fairy, pet, walkers, television dog ---------------------------------
