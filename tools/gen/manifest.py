@@ -98,6 +98,20 @@ def describe(rel, lessons, avatars, clothes):
             "Intro_TVFrame": "the television's frame with a see-through screen, drawn in front of the figure",
             "UnSafeScene": "stage with curtains and a spotlight for the unsafe stories, 1280 x 720",
         }.get(base, "background of the area %s, 1920 x 1080 (walls and floor; furniture is separate)" % base)
+    if sub == "Story":
+        return {"NoSign": "red 'no' ring with a slash, see-through inside: put it over the danger",
+                "Tick": "green tick badge: the safe act", "Steam": "white steam lines over hot things",
+                "Cross": "red cross", "Exclamation": "exclamation mark", "Question": "question mark",
+                "ThinkBubble": "thought bubble", "StopHand": "raised hand: stop, step back", "Phone": "phone: call a grown-up",
+                "Zap": "lightning: electricity", "Splash": "water drops", "Speed": "whoosh: something fast",
+                "Siren": "loudspeaker: a siren or a loud sound", "Heart": "heart",
+                "GrownUp_Grandpa": "a grown-up (grandparent), head and shoulders",
+                "GrownUp_Mum": "a grown-up, standing, full figure", "GrownUp_Dad": "a grown-up, standing, full figure",
+                "GrownUp_Helper": "a grown-up waving to help, head and shoulders"}.get(base, "story prop " + base)
+    if sub == "UI" and len(parts) > 3 and parts[2] == "Silhouettes":
+        return "grey silhouette of the avatar %s for a locked place in the character window" % base
+    if sub == "Furniture" and base == "Aquarium":
+        return "LivingRoom fish tank; fish and shrimp swim in the water rectangle (24, 40)-(336, 236)"
     if sub == "Furniture":
         return "%s piece %s, stands on its bottom centre" % (parts[2], base)
     if sub == "Fairy":
