@@ -200,6 +200,8 @@ def main():
     w("- Suggested scale: 40 px = 1 world unit for everything, so an area background (1920 x 1080) is")
     w("  48 x 27 units, the camera at zoom 10 shows 35.6 x 20 of it, and an avatar (body 160 px plus")
     w("  legs) is about 4.5 units tall. The title, introduction and unsafe stage are 1280 x 720 (32 x 18).")
+    w("- Pictures are drawn at that scale: draw them 1:1 (cars 160 px long fit a 100 px lane of the")
+    w("  200 px roads; people are about 190 px tall). Icons are for the interface and have their own sizes.")
     w("- Furniture, unsafe objects, figures and cars stand on their bottom edge: put the pivot at the")
     w("  bottom centre so the depth order (lower on screen is in front) reads right.")
     w("- Coordinates below are pixels in the named picture, x to the right and y down from its top-left")

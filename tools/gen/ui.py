@@ -28,18 +28,18 @@ def traffic(report):
     for name, (side, front, rc) in cars.items():
         # The emoji cars drive to the left; flip so every side view faces right.
         k.render(k.svg(128, 128, k.place_emoji(side, 0, 0, 128, flip=True, recolor=rc or None)),
-                 os.path.join(d, "Car_%s_Side.png" % name), 256, 256, fit=("south", 4))
+                 os.path.join(d, "Car_%s_Side.png" % name), 160, 160, fit=("south", 3))
         front_rc = dict(rc)
         if front == "oncoming-automobile" and name == "Jeep":
             front_rc = {"#f8312f": "#5092ff"}
         k.render(k.svg(128, 128, k.place_emoji(front, 0, 0, 128, recolor=front_rc or None)),
-                 os.path.join(d, "Car_%s_Down.png" % name), 192, 192, fit=("south", 4))
+                 os.path.join(d, "Car_%s_Down.png" % name), 120, 120, fit=("south", 3))
         back_rc = dict(front_rc)
         back_rc.update({"#ffb02e": "#f8312f", "#fff478": "#f8312f", "#26c9fc": "#1c5c8a"})
         k.render(k.svg(128, 128, k.place_emoji(front, 0, 0, 128, recolor=back_rc)),
-                 os.path.join(d, "Car_%s_Up.png" % name), 192, 192, fit=("south", 4))
+                 os.path.join(d, "Car_%s_Up.png" % name), 120, 120, fit=("south", 3))
     k.render(k.svg(128, 128, '<ellipse cx="64" cy="64" rx="60" ry="20" fill="#000000" opacity="0.2"/>'),
-             os.path.join(d, "CarShadow.png"), 192, 192)
+             os.path.join(d, "CarShadow.png"), 160, 160)
     report["cars"] = list(cars)
 
 
