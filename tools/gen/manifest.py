@@ -89,7 +89,9 @@ def describe(rel, lessons, avatars, clothes):
         name, view = base.rsplit("_", 1)
         return "%s (%s slot), %s view" % (name, parts[2], {"Side": "side (R/L)", "Down": "front (D)", "Up": "back (U)"}[view])
     if sub == "Items":
-        return "world picture of the unsafe object %s, standing on its bottom edge" % base
+        import items
+        return "world picture of the unsafe object %s, standing on its bottom edge; suggested scale %g" % (
+            base, items.suggested_scale(base))
     if sub == "Backgrounds":
         return {
             "TitleScene": "title scene background, 1280 x 720 (logo goes top centre)",
