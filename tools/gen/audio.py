@@ -376,7 +376,7 @@ def music():
         wav = os.path.join(tmp, name + ".wav")
         write_wav(wav, [buf])
         ogg = os.path.join(MUSIC, name + ".ogg")
-        subprocess.run(["sox", "-q", wav, "-C", "4", ogg], check=True)
+        subprocess.run(["sox", "-q", "-R", wav, "-C", "4", ogg], check=True)
         made.append((name, total, total / RATE))
     return made
 
