@@ -5,7 +5,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks: (none yet)");
-        return 0;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "save-store":
+                return SaveStoreBench.Run(args.Skip(1).ToArray());
+            default:
+                Console.WriteLine("benchmarks: save-store");
+                return args.Length == 0 ? 0 : 2;
+        }
     }
 }

@@ -81,7 +81,7 @@ public static class XMLHandler
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            reader.Fail(e.Message);
+            reader.Fail("unexpected " + e.GetType().Name + ": " + e.Message);
         }
         return result;
     }
@@ -298,7 +298,7 @@ public static class XMLHandler
         try { WriteList(data, sb); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Write(WRITE_ERROR + e.Message);
+            Log.Write(WRITE_ERROR + "unexpected " + e.GetType().Name + ": " + e.Message);
         }
         return sb.ToString();
     }

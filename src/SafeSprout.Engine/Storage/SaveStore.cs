@@ -1,0 +1,617 @@
+using System.Numerics;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using SafeSprout.Engine.Diagnostics;
+
+namespace SafeSprout.Engine.Storage;
+
+/// <summary>
+/// The key-value save store: one SQLite file "save.db" in the save folder, one table of typed
+/// keys. Every <c>Save</c> is its own committed transaction in WAL mode with synchronous=FULL, so a
+/// value is on disk when <c>Save</c> returns; there is nothing to flush.
+///
+/// A key holds one kind of value (<see cref="SaveKind"/>); <c>Save</c> replaces the value and its
+/// kind. Reading a key that is missing gives the caller's default; reading it as another kind, or a
+/// stored value that cannot be decoded, gives the default too and logs one line. No read throws.
+///
+/// One copy of the game at a time: the store holds an exclusive OS lock on "save.lock" in the
+/// folder for as long as it is open, and a second copy gets <see cref="SaveStoreLockedException"/>
+/// instead of a store. Sharing through SQLite's own locking would keep the file intact, but two
+/// games interleaving their saves would still mix their progress (one copy's "itemsKey" with the
+/// other's "itemsValue"), and a second copy could move aside a file the first is using. The lock
+/// is released by the kernel when a process dies, so a crash never leaves the folder locked.
+/// </summary>
+public sealed class SaveStore : IDisposable
+{
+    public const string FILE_NAME = "save.db";
+    public const string LOCK_FILE_NAME = "save.lock";
+    public const string FOLDER_NAME = "SafeSprout";
+
+    // Marks a file as ours; "SSsv" in ASCII. SCHEMA_VERSION changes when the table does.
+    const int APPLICATION_ID = 0x53537376;
+    const int SCHEMA_VERSION = 1;
+
+    const string CREATE_TABLE =
+        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value BLOB) WITHOUT ROWID";
+
+    static SaveStore? current;
+
+    readonly object gate = new();
+    readonly FileStream folderLock;
+    readonly SqliteConnection connection;
+    readonly SqliteCommand saveCommand;
+    readonly SqliteCommand loadCommand;
+    readonly SqliteCommand existsCommand;
+    readonly SqliteCommand deleteCommand;
+    bool disposed;
+
+    /// <summary>The folder holding "save.db".</summary>
+    public string Folder { get; }
+
+    /// <summary>Full path of "save.db".</summary>
+    public string FilePath { get; }
+
+    SaveStore(string folder, FileStream folderLock, SqliteConnection connection)
+    {
+        Folder = folder;
+        FilePath = Path.Combine(folder, FILE_NAME);
+        this.folderLock = folderLock;
+        this.connection = connection;
+
+        saveCommand = Prepare(
+            "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+            "$key", "$kind", "$value");
+        loadCommand = Prepare("SELECT kind, value FROM entries WHERE key = $key", "$key");
+        existsCommand = Prepare("SELECT 1 FROM entries WHERE key = $key", "$key");
+        deleteCommand = Prepare("DELETE FROM entries WHERE key = $key", "$key");
+    }
+
+    /// <summary>
+    /// The store the game reads and writes. The executable (or a test) opens one at start and sets
+    /// it here before the game boots; reaching for it before that is a start-up fault.
+    /// </summary>
+    public static SaveStore Current
+    {
+        get => current ?? throw new InvalidOperationException("No save store is open: open one with SaveStore.Open and set SaveStore.Current before the game boots");
+        set => current = value;
+    }
+
+    /// <summary>Whether <see cref="Current"/> has been set (and not closed since).</summary>
+    public static bool HasCurrent => current != null;
+
+    /// <summary>
+    /// The default save folder: "$XDG_DATA_HOME/SafeSprout" when XDG_DATA_HOME is an absolute
+    /// path, else "~/.local/share/SafeSprout".
+    /// </summary>
+    public static string DefaultFolder()
+    {
+        string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rules say a relative value is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
+            return Path.Combine(dataHome, FOLDER_NAME);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", FOLDER_NAME);
+    }
+
+    /// <summary>
+    /// Opens (or creates) the store in <paramref name="folder"/>, creating the folder if needed.
+    /// A damaged or foreign "save.db" is moved aside as "save.db.broken-&lt;timestamp&gt;" with its
+    /// -wal and -shm files, one log line says so, and a fresh store is started.
+    /// </summary>
+    /// <exception cref="SaveStoreLockedException">Another copy of the game has the folder open.</exception>
+    /// <exception cref="SaveStoreException">The folder or file cannot be used (permissions, disk).</exception>
+    public static SaveStore Open(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreException("Cannot create the save folder " + folder + ": " + e.Message, e);
+        }
+
+        // Lock first: only the copy holding the lock may inspect, repair or move the file.
+        FileStream folderLock = LockFolder(folder);
+        try
+        {
+            string path = Path.Combine(folder, FILE_NAME);
+            SqliteConnection? connection = TryOpen(path, out string? damage);
+            if (connection == null)
+            {
+                string movedTo = MoveAside(path);
+                Log.Write("Save store " + path + " was damaged or not a save store (" + damage +
+                          "); moved it aside as " + Path.GetFileName(movedTo) + " and started a new one");
+                connection = TryOpen(path, out damage)
+                    ?? throw new SaveStoreException("Cannot start a new save store at " + path + ": " + damage);
+            }
+            return new SaveStore(folder, folderLock, connection);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    static FileStream LockFolder(string folder)
+    {
+        string lockPath = Path.Combine(folder, LOCK_FILE_NAME);
+        try
+        {
+            // FileShare.None is an exclusive flock() on Unix and a sharing lock on Windows.
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new SaveStoreException("Cannot write in the save folder " + folder + ": " + e.Message, e);
+        }
+        catch (IOException e)
+        {
+            throw new SaveStoreLockedException(
+                "Another copy of the game is already running with the save folder " + folder +
+                ". Close it first, or give this one another folder with --save-dir.", e);
+        }
+    }
+
+    /// <summary>
+    /// Opens the file and checks it is a sound store of ours (or empty, then makes it one).
+    /// Returns null with the reason when the file is damaged or foreign; throws
+    /// <see cref="SaveStoreException"/> when it cannot be used for any other reason, so that a
+    /// sound file on a read-only or full disk is never taken for a damaged one.
+    /// </summary>
+    static SqliteConnection? TryOpen(string path, out string? damage)
+    {
+        damage = null;
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Dispose, and the file must be closed to be moved.
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            damage = Check(connection);
+            if (damage == null)
+            {
+                Scalar(connection, "PRAGMA synchronous = FULL");
+                return connection;
+            }
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            damage = e.Message;
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new SaveStoreException("Cannot open the save store " + path + ": " + e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        connection.Dispose();
+        return null;
+    }
+
+    static bool IsDamage(SqliteException e)
+    {
+        const int SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
+        int code = e.SqliteErrorCode & 0xFF;
+        return code == SQLITE_CORRUPT || code == SQLITE_NOTADB;
+    }
+
+    /// <summary>Null when the opened file is ours and sound; otherwise what is wrong with it.</summary>
+    static string? Check(SqliteConnection connection)
+    {
+        // Reading the header is the first access, which also recovers a WAL left by a crash.
+        long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
+        long version = (long)Scalar(connection, "PRAGMA user_version")!;
+        long tables = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")!;
+
+        string? integrity = Scalar(connection, "PRAGMA quick_check") as string;
+        if (integrity != "ok")
+            return "integrity check: " + integrity;
+
+        if (applicationId == 0 && version == 0 && tables == 0)
+        {
+            string mode = (string)Scalar(connection, "PRAGMA journal_mode = WAL")!;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Write("Save store could not use WAL mode; it uses " + mode);
+            // One transaction, so a crash here leaves an empty file, never a half-made store.
+            Execute(connection, "BEGIN IMMEDIATE; " + CREATE_TABLE + "; PRAGMA application_id = " + APPLICATION_ID +
+                                "; PRAGMA user_version = " + SCHEMA_VERSION + "; COMMIT");
+            return null;
+        }
+        if (applicationId != APPLICATION_ID)
+            return "not a save store of this game";
+        if (version != SCHEMA_VERSION)
+            return "unknown save store version " + version;
+
+        var columns = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, type, pk FROM pragma_table_info('entries') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+                columns.Add(reader.GetString(0) + " " + reader.GetString(1) + " " + reader.GetInt64(2));
+        }
+        if (string.Join(", ", columns) != "key TEXT 1, kind INTEGER 0, value BLOB 0")
+            return "unexpected table layout";
+
+        string journal = (string)Scalar(connection, "PRAGMA journal_mode = WAL")!;
+        if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+            Log.Write("Save store could not use WAL mode; it uses " + journal);
+        return null;
+    }
+
+    /// <summary>Renames the file and its companions to "save.db.broken-&lt;timestamp&gt;…".</summary>
+    static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = path + ".broken-" + stamp;
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = path + ".broken-" + stamp + "-" + n;
+        try
+        {
+            // The companions keep SQLite's naming, so the moved file opens with its journal. A
+            // stale WAL must never stay beside the new file: SQLite would replay it. (Closing the
+            // damaged file has often removed a WAL that SQLite could not use already.)
+            foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(path + suffix))
+                    File.Move(path + suffix, target + suffix);
+            File.Move(path, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreException("Cannot move the damaged save store " + path + " aside: " + e.Message, e);
+        }
+        return target;
+    }
+
+    /// <summary>Whether the key holds a value of any kind.</summary>
+    public bool Exists(string key)
+    {
+        lock (gate)
+        {
+            if (!Usable(key, "test"))
+                return false;
+            try
+            {
+                existsCommand.Parameters[0].Value = key;
+                return existsCommand.ExecuteScalar() != null;
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Could not read save key \"" + key + "\": " + e.Message);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>The kind the key holds, or null when it holds nothing.</summary>
+    public SaveKind? KindOf(string key)
+    {
+        lock (gate)
+        {
+            var row = Read(key);
+            return row?.kind;
+        }
+    }
+
+    public bool Save(string key, int value) => Write(key, SaveKind.Integer, (long)value);
+    public bool Save(string key, double value) => Write(key, SaveKind.Real, SaveCodec.Real(value));
+    /// <summary>A float is a real too; it reads back exactly as the same float.</summary>
+    public bool Save(string key, float value) => Write(key, SaveKind.Real, SaveCodec.Real(value));
+    public bool Save(string key, bool value) => Write(key, SaveKind.Flag, value ? 1L : 0L);
+    public bool Save(string key, string value) => Write(key, SaveKind.Text, value ?? "");
+    public bool Save(string key, Vector3 value) => Write(key, SaveKind.Vector3, SaveCodec.Vector(value));
+    public bool Save(string key, List<int> value) => Write(key, SaveKind.IntegerList, SaveCodec.Integers(value ?? new List<int>()));
+    public bool Save(string key, List<string> value) => Write(key, SaveKind.TextList, SaveCodec.Texts(value ?? new List<string>()));
+    public bool Save(string key, int[] value) => Write(key, SaveKind.IntegerArray, SaveCodec.Integers(value ?? Array.Empty<int>()));
+
+    /// <summary>
+    /// Writes two lists that belong together in one transaction, so a crash between them can never
+    /// leave element i of one paired with element i of another generation of the other.
+    /// </summary>
+    public bool SavePair(string key1, List<int> value1, string key2, List<int> value2) =>
+        WritePair(key1, key2, SaveKind.IntegerList,
+                  SaveCodec.Integers(value1 ?? new List<int>()), SaveCodec.Integers(value2 ?? new List<int>()));
+
+    /// <inheritdoc cref="SavePair(string, List{int}, string, List{int})"/>
+    public bool SavePair(string key1, List<string> value1, string key2, List<string> value2) =>
+        WritePair(key1, key2, SaveKind.TextList,
+                  SaveCodec.Texts(value1 ?? new List<string>()), SaveCodec.Texts(value2 ?? new List<string>()));
+
+    public int Load(string key, int fallback) => Get(key, SaveKind.Integer, fallback);
+    public double Load(string key, double fallback) => Get(key, SaveKind.Real, fallback);
+    public float Load(string key, float fallback) => (float)Get(key, SaveKind.Real, (double)fallback);
+    public bool Load(string key, bool fallback) => Get(key, SaveKind.Flag, fallback);
+    public string Load(string key, string fallback) => Get(key, SaveKind.Text, fallback);
+    public Vector3 Load(string key, Vector3 fallback) => Get(key, SaveKind.Vector3, fallback);
+
+    /// <summary>A list of integers; a new list each call.</summary>
+    public List<int> LoadList(string key, List<int> fallback) => Get(key, SaveKind.IntegerList, fallback);
+
+    /// <summary>A list of texts; a new list each call.</summary>
+    public List<string> LoadList(string key, List<string> fallback) => Get(key, SaveKind.TextList, fallback);
+
+    /// <summary>An array of integers; a new array each call.</summary>
+    public int[] LoadArray(string key, int[] fallback) => Get(key, SaveKind.IntegerArray, fallback);
+
+    /// <summary>Removes the key; false when it was not there (or the store could not be written).</summary>
+    public bool Delete(string key)
+    {
+        lock (gate)
+        {
+            if (!Usable(key, "delete"))
+                return false;
+            try
+            {
+                deleteCommand.Parameters[0].Value = key;
+                return deleteCommand.ExecuteNonQuery() > 0;
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Could not delete save key \"" + key + "\": " + e.Message);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every key with its kind and value, ordered by key (ordinal). A value that cannot be decoded
+    /// is left out with one log line.
+    /// </summary>
+    public List<SaveEntry> Entries()
+    {
+        var entries = new List<SaveEntry>();
+        lock (gate)
+        {
+            if (disposed)
+                return entries;
+            try
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = "SELECT key, kind, value FROM entries ORDER BY key";
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    string key = reader.GetString(0);
+                    var kind = (SaveKind)reader.GetInt64(1);
+                    try
+                    {
+                        entries.Add(new SaveEntry(key, kind, SaveCodec.Decode(kind, reader.GetValue(2))));
+                    }
+                    catch (FormatException e)
+                    {
+                        Log.Write("Save key \"" + key + "\" holds an unreadable value (" + e.Message + ")");
+                    }
+                }
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Could not read the save store: " + e.Message);
+            }
+        }
+        return entries;
+    }
+
+    /// <summary>
+    /// Writes every key as one JSON object: integers and reals as numbers (a non-finite real as its
+    /// text, "NaN"), flags as true/false, texts as strings, vectors as [x, y, z], lists as arrays.
+    /// </summary>
+    public void WriteJson(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (var entry in Entries())
+        {
+            writer.WritePropertyName(entry.Key);
+            switch (entry.Value)
+            {
+                case int i: writer.WriteNumberValue(i); break;
+                case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
+                case double d: writer.WriteStringValue(d.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+                case bool b: writer.WriteBooleanValue(b); break;
+                case string s: writer.WriteStringValue(s); break;
+                case Vector3 v:
+                    writer.WriteStartArray();
+                    foreach (float c in new[] { v.X, v.Y, v.Z })
+                    {
+                        if (float.IsFinite(c)) writer.WriteNumberValue(c);
+                        else writer.WriteStringValue(c.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    }
+                    writer.WriteEndArray();
+                    break;
+                case IEnumerable<int> ints:
+                    writer.WriteStartArray();
+                    foreach (int i in ints) writer.WriteNumberValue(i);
+                    writer.WriteEndArray();
+                    break;
+                case IEnumerable<string> texts:
+                    writer.WriteStartArray();
+                    foreach (string s in texts) writer.WriteStringValue(s);
+                    writer.WriteEndArray();
+                    break;
+                default: writer.WriteNullValue(); break;
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Closes the file (SQLite folds the WAL back in) and releases the folder.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            if (current == this)
+                current = null;
+            saveCommand.Dispose();
+            loadCommand.Dispose();
+            existsCommand.Dispose();
+            deleteCommand.Dispose();
+            connection.Dispose();
+            folderLock.Dispose();
+        }
+    }
+
+    bool Write(string key, SaveKind kind, object value)
+    {
+        lock (gate)
+        {
+            if (!Usable(key, "save"))
+                return false;
+            try
+            {
+                // Outside an explicit transaction SQLite commits this statement on its own, with
+                // the WAL synced before ExecuteNonQuery returns.
+                saveCommand.Parameters[0].Value = key;
+                saveCommand.Parameters[1].Value = (long)kind;
+                saveCommand.Parameters[2].Value = value;
+                saveCommand.ExecuteNonQuery();
+                return true;
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Could not save key \"" + key + "\": " + e.Message);
+                return false;
+            }
+        }
+    }
+
+    bool WritePair(string key1, string key2, SaveKind kind, byte[] value1, byte[] value2)
+    {
+        lock (gate)
+        {
+            if (!Usable(key1, "save") || !Usable(key2, "save"))
+                return false;
+            try
+            {
+                using var transaction = connection.BeginTransaction();
+                saveCommand.Transaction = transaction;
+                saveCommand.Parameters[1].Value = (long)kind;
+                saveCommand.Parameters[0].Value = key1;
+                saveCommand.Parameters[2].Value = value1;
+                saveCommand.ExecuteNonQuery();
+                saveCommand.Parameters[0].Value = key2;
+                saveCommand.Parameters[2].Value = value2;
+                saveCommand.ExecuteNonQuery();
+                transaction.Commit();
+                return true;
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Could not save keys \"" + key1 + "\" and \"" + key2 + "\": " + e.Message);
+                return false;
+            }
+            finally
+            {
+                saveCommand.Transaction = null;
+            }
+        }
+    }
+
+    T Get<T>(string key, SaveKind kind, T fallback)
+    {
+        lock (gate)
+        {
+            if (!Usable(key, "read"))
+                return fallback;
+            var row = Read(key);
+            if (row == null)
+                return fallback;
+            if (row.Value.kind != kind)
+            {
+                Log.Write("Save key \"" + key + "\" holds " + Describe(row.Value.kind) + ", not " +
+                          Describe(kind) + "; using the default");
+                return fallback;
+            }
+            try
+            {
+                return (T)SaveCodec.Decode(kind, row.Value.stored);
+            }
+            catch (FormatException e)
+            {
+                Log.Write("Save key \"" + key + "\" holds an unreadable value (" + e.Message + "); using the default");
+                return fallback;
+            }
+        }
+    }
+
+    (SaveKind kind, object stored)? Read(string key)
+    {
+        if (disposed || key == null)
+            return null;
+        try
+        {
+            loadCommand.Parameters[0].Value = key;
+            using var reader = loadCommand.ExecuteReader();
+            if (!reader.Read())
+                return null;
+            return ((SaveKind)reader.GetInt64(0), reader.GetValue(1));
+        }
+        catch (SqliteException e)
+        {
+            Log.Write("Could not read save key \"" + key + "\": " + e.Message);
+            return null;
+        }
+    }
+
+    bool Usable(string key, string action)
+    {
+        if (key == null)
+        {
+            Log.Write("Save store: cannot " + action + " a key without a name");
+            return false;
+        }
+        if (disposed)
+        {
+            Log.Write("Save store is closed: cannot " + action + " key \"" + key + "\"");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A pragma's current value on the store's connection, as text (for tests).</summary>
+    internal string? Pragma(string name)
+    {
+        lock (gate)
+            return Convert.ToString(Scalar(connection, "PRAGMA " + name), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static string Describe(SaveKind kind) => Enum.IsDefined(kind) ? kind.ToString() : "kind " + (int)kind;
+
+    SqliteCommand Prepare(string sql, params string[] names)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (string name in names)
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        command.Prepare();
+        return command;
+    }
+
+    static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
