@@ -16,14 +16,8 @@ public static class RulesLinks
     /// <summary>True while the game is paused; timed effects stand still then.</summary>
     public static Func<bool> isPaused = () => false;
 
-    /// <summary>The player's character, or null.</summary>
-    public static Func<Combatant?> playerCharacter = () => null;
-
-    /// <summary>The level-ups a combatant's experience has earned, as text; "" for a non-character.</summary>
-    public static Func<Combatant, string> checkLevelUp = _ => "";
-
-    /// <summary>Stores the player character's consumable and experience values, when there is a player.</summary>
-    public static Action savePlayerStatus = () => { };
+    /// <summary>The player's character, or null; every bounded status change stores its values.</summary>
+    public static Func<Character?> playerCharacter = () => null;
 
     /// <summary>Refreshes the status display of the HUD, when there is one.</summary>
     public static Action updateStatus = () => { };
@@ -37,8 +31,6 @@ public static class RulesLinks
         numberVariable = _ => 0f;
         isPaused = () => false;
         playerCharacter = () => null;
-        checkLevelUp = _ => "";
-        savePlayerStatus = () => { };
         updateStatus = () => { };
         instantiate = _ => null;
     }
