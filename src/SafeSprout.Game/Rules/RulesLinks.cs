@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 
@@ -5,8 +6,9 @@ namespace SafeSprout.Game.Rules;
 
 /// <summary>
 /// What the rules engine asks of parts of the game that are built on top of it (the game-variable
-/// store, the player, the HUD, object templates). They plug themselves in when they start; until
-/// then the neutral answers hold, which is also what the rules tests run with.
+/// store, the player, the HUD). They plug themselves in when they start; until then the neutral
+/// answers hold, which is also what the rules tests run with. Object templates come from the
+/// engine's template store unless a test plugs in its own maker.
 /// </summary>
 public static class RulesLinks
 {
@@ -22,8 +24,13 @@ public static class RulesLinks
     /// <summary>Refreshes the status display of the HUD, when there is one.</summary>
     public static Action updateStatus = () => { };
 
-    /// <summary>Creates an instance of the object template at a resource path, or null when there is none.</summary>
-    public static Func<string, SceneObject?> instantiate = _ => null;
+    /// <summary>
+    /// Creates an instance of the object template at a resource path in the current scene, or null
+    /// when there is none (a missing template is not an error here).
+    /// </summary>
+    public static Func<string, SceneObject?> instantiate = FromTemplate;
+
+    static SceneObject? FromTemplate(string path) => Templates.Exists(path) ? Templates.Instantiate(path) : null;
 
     /// <summary>Puts every link back to its neutral answer (tests).</summary>
     public static void Reset()
@@ -32,6 +39,6 @@ public static class RulesLinks
         isPaused = () => false;
         playerCharacter = () => null;
         updateStatus = () => { };
-        instantiate = _ => null;
+        instantiate = FromTemplate;
     }
 }
