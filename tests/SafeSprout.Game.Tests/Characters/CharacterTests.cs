@@ -80,12 +80,14 @@ public sealed class CharacterTests : IDisposable
             templates["Prefabs/Equipments/" + name] = new Part { equipmentType = slot, partName = name };
         ItemLinks.loadPart = path => templates.GetValueOrDefault(path);
         store = SaveStore.Open(saveFolder);
-        SaveStore.Current = store;
+        CharacterLinks.loadInt = key => store.Exists(key) ? store.Load(key, 0) : null;
+        CharacterLinks.saveInt = (key, value) => store.Save(key, value);
     }
 
     public void Dispose()
     {
         store.Dispose();
+        CharacterLinks.Reset();
         ItemLinks.Reset();
         RulesLinks.Reset();
         content.Dispose();
