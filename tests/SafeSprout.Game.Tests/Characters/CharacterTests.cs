@@ -14,7 +14,7 @@ public sealed class CharacterTests : IDisposable
     readonly ContentFixture content = new();
     readonly string saveFolder = Path.Combine(Path.GetTempPath(), "safesprout-save-" + Guid.NewGuid().ToString("N"));
     readonly SaveStore store;
-    readonly Dictionary<string, Part> templates = new();
+    readonly TemplateFolder templates = new();
 
     // Levels 1..3. Status values: max energy, energy (capped by it), fun, experience.
     const string CHARACTERS = """
@@ -77,8 +77,8 @@ public sealed class CharacterTests : IDisposable
         content.Write("characters", CHARACTERS);
         content.Write("equipments", EQUIPMENTS);
         foreach (var (name, slot) in new[] { ("PlainHat", 0), ("TopHat", 0), ("PlainShoes", 1), ("Cape", 5) })
-            templates["Prefabs/Equipments/" + name] = new Part { equipmentType = slot, partName = name };
-        ItemLinks.loadPart = path => templates.GetValueOrDefault(path);
+            templates.WritePart(name, slot);
+        templates.Write("Prefabs/Equipments/Boots", "{ \"components\": [] }"); // a template without a Part
         store = SaveStore.Open(saveFolder);
         CharacterLinks.loadInt = key => store.Exists(key) ? store.Load(key, 0) : null;
         CharacterLinks.saveInt = (key, value) => store.Save(key, value);
@@ -90,6 +90,7 @@ public sealed class CharacterTests : IDisposable
         CharacterLinks.Reset();
         ItemLinks.Reset();
         RulesLinks.Reset();
+        templates.Dispose();
         content.Dispose();
         try { Directory.Delete(saveFolder, true); }
         catch (IOException) { }
@@ -214,6 +215,7 @@ public sealed class CharacterTests : IDisposable
         c.ChangePart(1, 0);
         Assert.Equal([2, 1], c.equipments);
         Assert.Equal("TopHat", avatar.hat.shown?.partName);
+        Assert.Equal(["Sprites/TopHat", null], avatar.hat.shown?.side_Sprites);
         Assert.Null(avatar.shoes.shown);
         Assert.Equal(["Idle_D"], avatar.played);
         Assert.Equal(15, c.status[2].currentValue);
@@ -221,7 +223,7 @@ public sealed class CharacterTests : IDisposable
         c.ChangePart(4, 5);
         Assert.Equal([2, 1, 4], c.equipments);
 
-        c.ChangePart(3, 1); // no template: nothing shown, nothing put on
+        c.ChangePart(3, 1); // no Part in its template: nothing shown, nothing put on
         Assert.Equal([2, 1, 4], c.equipments);
         Assert.Contains("No equipment template with a Part at Prefabs/Equipments/Boots", Log.Lines);
 

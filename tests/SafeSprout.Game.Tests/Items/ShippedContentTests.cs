@@ -33,6 +33,30 @@ public sealed class ShippedContentTests
             Assert.True(File.Exists(shipped), file + ".xml is missing; build it with SAFESPROUT_WRITE_CONTENT=1");
             Assert.Equal(built.Read(file), File.ReadAllText(shipped));
         }
+
+        string templates = Path.Combine(ShippedContent.RepositoryRoot, "resources", "Prefabs", "Equipments");
+        SortedDictionary<string, string> expected = ShippedContent.EquipmentTemplates();
+        if (write)
+        {
+            Directory.CreateDirectory(templates);
+            foreach (var (file, text) in expected) File.WriteAllText(Path.Combine(templates, file), text, new System.Text.UTF8Encoding(false));
+        }
+        foreach (var (file, text) in expected) Assert.Equal(text, File.ReadAllText(Path.Combine(templates, file)));
+    }
+
+    [Fact]
+    public void EveryPieceHasATemplateWhosePartFitsItsSlot()
+    {
+        using var content = Shipped();
+        EquipmentData equipments = DataHolder.Equipments();
+        Assert.Equal(22, equipments.GetDataCount());
+        for (int id = 0; id < equipments.GetDataCount(); id++)
+        {
+            Part? part = PartTemplates.Load(Equipment.GetPrefabPath() + equipments.GetName(id));
+            Assert.NotNull(part);
+            Assert.Equal(DataHolder.Equipment(id).equipmentType, part.equipmentType);
+            Assert.Equal(id < 18, part.side_Sprites![0] != null);
+        }
     }
 
     static ContentFixture Shipped()
