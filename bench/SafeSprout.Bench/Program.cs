@@ -9,8 +9,10 @@ public static class Program
         {
             case "save-store":
                 return SaveStoreBench.Run(args.Skip(1).ToArray());
+            case "content-tables":
+                return ContentTablesBench.Run(args.Skip(1).ToArray());
             default:
-                Console.WriteLine("benchmarks: save-store");
+                Console.WriteLine("benchmarks: save-store, content-tables");
                 return args.Length == 0 ? 0 : 2;
         }
     }

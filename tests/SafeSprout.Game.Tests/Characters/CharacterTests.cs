@@ -287,6 +287,20 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void UsingASkillPaysItsCostAndStartEffectsComeFromWornPieces()
+    {
+        Character c = Carrot();
+        c.Init();
+        c.UseSkill(2, 1, 0);
+        Assert.Equal(97, c.status[1].currentValue);
+
+        DataHolder.Equipment(0).skillEffect[0] = SkillEffect.ADD;
+        c.SetStartEffects();
+        Assert.True(c.IsEffectSet(0));
+        Assert.False(c.IsEffectSet(1));
+    }
+
+    [Fact]
     public void ADamagedSaveWithUnknownPiecesAndSkillsDoesNotStopTheCharacter()
     {
         Character c = Carrot();
