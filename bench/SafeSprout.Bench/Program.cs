@@ -9,10 +9,14 @@ public static class Program
         {
             case "save-store":
                 return SaveStoreBench.Run(args.Skip(1).ToArray());
+            case "xml":
+                return XmlBenchmark.Run(args.Skip(1).ToArray());
+            case "engine":
+                return EngineBench.Run(args.Skip(1).ToArray());
             case "content-tables":
                 return ContentTablesBench.Run(args.Skip(1).ToArray());
             default:
-                Console.WriteLine("benchmarks: save-store, content-tables");
+                Console.WriteLine("benchmarks: save-store, xml, engine, content-tables");
                 return args.Length == 0 ? 0 : 2;
         }
     }

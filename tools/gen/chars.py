@@ -140,13 +140,17 @@ def build_avatars(report):
         hip_half = min(16, max(7, (hs[1] - hs[0]) / 2 - 4))
         hcx = (hs[0] + hs[1]) / 2
         top_y, top_s = span(0.04)
-        hat = ((top_s[0] + top_s[1]) / 2, y0 + 6)
+        # The hat sits where the body is solid across the face's column, so
+        # it rests on the head rather than on a thin stem or a side leaf.
+        cx = int(round(fx))
+        hat_top = next(y for y in range(y0, y1) if all(mask[y][cx - 12:cx + 13]))
+        hat = (fx, hat_top + 6)
         neck_y, neck_s = span(min(0.95, lay["face"] + 0.2))
         neck = ((neck_s[0] + neck_s[1]) / 2, neck_y)
         limb = a["limb colour"]
-        k.render(arm_svg(limb), os.path.join(d, "Arm.png"), ARM_W * 2, ARM_H * 2)
+        k.render(arm_svg(limb), os.path.join(d, "Arm.png"), ARM_W, ARM_H)
         for view, fname in (("side", "Leg_Side.png"), ("down", "Leg_Down.png"), ("up", "Leg_Up.png")):
-            k.render(leg_svg(limb, view), os.path.join(d, fname), LEG_W * 2, LEG_H * 2)
+            k.render(leg_svg(limb, view), os.path.join(d, fname), LEG_W, LEG_H)
         fw = lay["face_w"]
         fh = fw * 48 / 64
         for view in ("down", "side"):
@@ -155,11 +159,18 @@ def build_avatars(report):
                 k.render(face_svg(view, mood), os.path.join(d, "Face_%s%s.png" % (view.capitalize(), suffix)),
                          int(fw), int(fh))
         # Icon: the body with its front face, for the character window.
+        glasses = (fx, fy - 0.125 * fh)
+        # Clothes are drawn for a mid-sized body; slim bodies wear them smaller.
+        hat_row = k.row_span(mask, min(y1, hat[1] + 12))
+        hat_scale = max(0.6, min(1.0, (hat_row[1] - hat_row[0]) / 80.0))
+        top_scale = max(0.55, min(0.9, (neck_s[1] - neck_s[0]) * 0.95 / 96.0))
         rig_rows.append(dict(name=name, body_w=BODY, body_h=BODY, top=y0, bottom=y1,
                              face_x=fx, face_y=fy, face_w=int(fw), face_h=int(fh),
                              arm_l_x=arm_l[0], arm_l_y=arm_l[1], arm_r_x=arm_r[0], arm_r_y=arm_r[1],
                              hip_l_x=hcx - hip_half, hip_r_x=hcx + hip_half, hip_y=hy,
-                             hat_x=hat[0], hat_y=hat[1], neck_x=neck[0], neck_y=neck[1]))
+                             hat_x=hat[0], hat_y=hat[1], glasses_x=glasses[0], glasses_y=glasses[1],
+                             neck_x=neck[0], neck_y=neck[1], hat_scale=round(hat_scale, 2),
+                             top_scale=round(top_scale, 2)))
     k.flush()
     # Composite previews and icons use the rig just measured.
     for r in rig_rows:
@@ -181,12 +192,15 @@ def build_avatars(report):
     return rig_rows
 
 
+PREVIEW_ORIGIN = (30, 70)
+
+
 def compose_preview(r, d, view, out, clothes=None):
     """A still of the assembled avatar (legs behind, body, face, arms in
     front), drawn with ImageMagick from the part PNGs at their anchors.
-    The canvas is 200 x 220 with the body at (20, 10)."""
-    ox, oy = 20, 10
-    W, H = 200, 220
+    The canvas is 220 x 280 with the body at (30, 70)."""
+    ox, oy = PREVIEW_ORIGIN
+    W, H = 220, 280
     layers = []
 
     def put(path, x, y, w, h, flip=False):
@@ -211,7 +225,11 @@ def compose_preview(r, d, view, out, clothes=None):
         for ax in (r["arm_l_x"], r["arm_r_x"]):
             put(os.path.join(d, "Arm.png"), ox + ax - ap[0] + (-6 if ax == r["arm_l_x"] else 6),
                 oy + r["arm_l_y"] - ap[1], ARM_W, ARM_H)
-    for c in clothes or []:
+    shoes = [c for c in clothes or [] if os.sep + "Shoes" + os.sep in c[0]]
+    rest = [c for c in clothes or [] if c not in shoes]
+    # Shoes belong with the legs (behind the body); the rest goes on top.
+    layers[2:2] = shoes
+    for c in rest:
         put(*c)
     args = ["-size", "%dx%d" % (W, H), "xc:none"]
     for path, x, y, w, h, flip in layers:
@@ -297,7 +315,7 @@ def build_clothes(report):
         for v, b in views.items():
             # Pictures are drawn on a big square so nothing is cut, then
             # trimmed and fitted to the slot's size.
-            k.render(k.svg(size[0], size[0], b), os.path.join(d, "%s_%s.png" % (name, v)), size[0] * 2, size[1] * 2,
+            k.render(k.svg(size[0], size[0], b), os.path.join(d, "%s_%s.png" % (name, v)), size[0], size[1],
                      fit=(grav, 2))
         # The card picture: the front view (a side view for shoes), large.
         card = k.place_emoji(emoji, 0, 0, 128, recolor=recolor) if emoji else views["Down"]
@@ -378,3 +396,35 @@ def build_companions(report):
         path = os.path.join(w, name + "_Up.png")
         k.convert([path, "-modulate", "80,80,100", path])
     report["walkers"] = [p[0] for p in people]
+
+
+# Where each slot's picture goes on the body (in body pixels), for a view.
+SLOT_SIZE = {"Hat": (96, 96), "Glasses": (80, 40), "Top": (96, 96), "Shoes": (44, 32)}
+SIDE_FACE_SHIFT = 10  # the side face (and side glasses) sit this much toward the facing side
+
+
+def dress_layers(r, d_clothes, view, outfit, ox=PREVIEW_ORIGIN[0], oy=PREVIEW_ORIGIN[1]):
+    """ImageMagick layers that put an outfit {slot: name} on the preview
+    canvas of compose_preview. Mirrors the rule written in the manifest."""
+    out = []
+    v = view
+    for slot, name in outfit.items():
+        w, h = SLOT_SIZE[slot]
+        path = os.path.join(d_clothes, slot, "%s_%s.png" % (name, v))
+        if not os.path.exists(path):
+            continue
+        shift = SIDE_FACE_SHIFT if v == "Side" else 0
+        if slot == "Hat":
+            w, h = w * r["hat_scale"], h * r["hat_scale"]
+            out.append((path, ox + r["hat_x"] - w / 2, oy + r["hat_y"] - h + 6 * r["hat_scale"], w, h, False))
+        elif slot == "Glasses":
+            out.append((path, ox + r["glasses_x"] + shift - w / 2, oy + r["glasses_y"] - h / 2, w, h, False))
+        elif slot == "Top":
+            w, h = w * r["top_scale"], h * r["top_scale"]
+            out.append((path, ox + r["neck_x"] - w / 2, oy + r["neck_y"] - 10 * r["top_scale"], w, h, False))
+        elif slot == "Shoes":
+            for hx in (r["hip_l_x"], r["hip_r_x"]):
+                fx, fy = (16, 42) if v == "Side" else (14, 41)
+                x = ox + hx - LEG_PIVOT[0] + fx - w / 2 + (4 if v == "Side" else 0)
+                out.append((path, x, oy + r["hip_y"] - LEG_PIVOT[1] + fy - h / 2 - 2, w, h, False))
+    return out
