@@ -221,6 +221,28 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void TheStoryTemplateIsCreatedInTheGamesSceneWhenThereIsOne()
+    {
+        using var templates = new TemplateFolder();
+        templates.Write("Prefabs/Items/Socket", "{ \"name\": \"SocketStory\" }");
+        var scene = new Engine.Scene.SceneGraph();
+        Engine.Scene.SceneGraph? previous = Engine.Scene.SceneGraph.Current;
+        Engine.Scene.SceneGraph.Current = scene;
+        try
+        {
+            Assert.Equal("SocketStory", DataHolder.Item(0).GetPrefabInstance()?.name);
+            Assert.Single(scene.Roots);
+            Assert.Null(DataHolder.Item(1).GetPrefabInstance()); // no template name
+            DataHolder.Item(0).prefabName = "Missing";
+            Assert.Null(DataHolder.Item(0).GetPrefabInstance());
+        }
+        finally
+        {
+            Engine.Scene.SceneGraph.Current = previous;
+        }
+    }
+
+    [Fact]
     public void ItemsSortByName()
     {
         List<int> ids = [0, 1, 2];
