@@ -58,6 +58,7 @@ public sealed class GameHandler
         instance = null;
         RulesLinks.numberVariable = _ => 0f;
         RulesLinks.isPaused = () => false;
+        CharacterLinks.Reset();
     }
 
     /// <summary>
@@ -69,6 +70,8 @@ public sealed class GameHandler
     {
         RulesLinks.numberVariable = GetNumberVariable;
         RulesLinks.isPaused = IsGamePaused;
+        CharacterLinks.loadInt = LoadSavedInt;
+        CharacterLinks.saveInt = (key, value) => SaveStore.Current.Save(key, value);
         ClearData();
         LoadVariables();
         LoadNumberVariables();
