@@ -102,6 +102,8 @@ public class StatusValueTests
         string folder = Path.Combine(world.folder, "save");
         using var store = SaveStore.Open(folder);
         SaveStore.Current = store;
+        CharacterLinks.saveInt = (key, value) => store.Save(key, value); // as the game-variable store plugs it in
+        using var unplug = new Unplug(CharacterLinks.Reset);
         var player = new Character { development = [new StatusDevelopment([80])] };
         player.Init(1);
         RulesLinks.playerCharacter = () => player;
@@ -213,5 +215,10 @@ public class StatusValueTests
         d.Remove(0);
         Assert.Equal([10, 10, 20], d.levelValue);
         Assert.Equal(3, d.Count());
+    }
+
+    sealed class Unplug(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }
