@@ -101,8 +101,7 @@ public class StatusValueTests
         using var world = new RulesWorld(("statusValues", RulesWorld.STATUS_VALUES));
         string folder = Path.Combine(world.folder, "save");
         using var store = SaveStore.Open(folder);
-        SaveStore.Current = store;
-        CharacterLinks.saveInt = (key, value) => store.Save(key, value); // as the game-variable store plugs it in
+        CharacterLinks.saveInt = (key, value) => store.Save(key, value);
         using var unplug = new Unplug(CharacterLinks.Reset);
         var player = new Character { development = [new StatusDevelopment([80])] };
         player.Init(1);
@@ -118,6 +117,11 @@ public class StatusValueTests
         Assert.Equal(0, store.Load("statusValue3", -1));
         Assert.False(store.Exists("statusValue0")); // normal values are recomputed, not stored
         Assert.Equal(1, refreshes);
+    }
+
+    sealed class Unplug(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Theory]
@@ -215,10 +219,5 @@ public class StatusValueTests
         d.Remove(0);
         Assert.Equal([10, 10, 20], d.levelValue);
         Assert.Equal(3, d.Count());
-    }
-
-    sealed class Unplug(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
     }
 }
