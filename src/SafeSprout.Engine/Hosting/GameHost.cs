@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using SafeSprout.Engine.Audio;
+using SafeSprout.Engine.Input;
+using SafeSprout.Engine.Rendering;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Timing;
+
+namespace SafeSprout.Engine.Hosting;
+
+/// <summary>
+/// The game loop: owns the scene, the frame's input and the backends, and runs frames. Headless
+/// and scripted frames are exactly 0.02 s; a free-running window measures real time, capped at
+/// five physics steps. One frame: input (device or script), the scene's step (drawing inside it),
+/// then audio.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    /// <summary>The running host (the last one created).</summary>
+    public static GameHost? Current { get; private set; }
+
+    /// <summary>The longest frame a real clock may report (5 physics steps).</summary>
+    public const double MaxFrameLength = GameTime.FixedStep * GameTime.MaxStepsPerFrame;
+
+    public readonly SceneGraph graph = new();
+    public readonly InputState input = new();
+
+    public IRenderBackend? render;
+    public IInputBackend? inputBackend;
+    public IAudioBackend? audio;
+
+    /// <summary>
+    /// How <c>tap-object</c> finds an object's screen centre: tried in order (UI, camera) before
+    /// the fallback that puts world (0, 0) at the screen centre, one unit a pixel, y up.
+    /// </summary>
+    public readonly List<IObjectLocator> locators = new();
+
+    /// <summary>Every frame is exactly <see cref="GameTime.FixedStep"/> long.</summary>
+    public bool fixedFrames;
+
+    /// <summary>A script drives the input: the device is not read, so runs repeat exactly.</summary>
+    public bool scripted;
+
+    readonly Stopwatch clock = new();
+    bool quitRequested;
+    bool disposed;
+
+    protected GameHost()
+    {
+        Current = this;
+        SceneGraph.Current = graph;
+        InputState.Current = input;
+    }
+
+    public abstract bool IsHeadless { get; }
+
+    /// <summary>The window was closed by the user (never, headless).</summary>
+    protected virtual bool CloseRequested => false;
+
+    public bool ShouldStop => quitRequested || CloseRequested;
+
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Runs one frame; <paramref name="inject"/> adds scripted input after the device's.</summary>
+    public void Frame(Action<InputState>? inject = null)
+    {
+        double dt = NextFrameLength();
+        input.BeginFrame();
+        if (!scripted) inputBackend?.Poll(input);
+        inject?.Invoke(input);
+        graph.Step(dt, Draw);
+        audio?.Update();
+    }
+
+    /// <summary>Runs frames until quit is requested or the window closes.</summary>
+    public void Run()
+    {
+        while (!ShouldStop) Frame();
+    }
+
+    double NextFrameLength()
+    {
+        if (fixedFrames) return GameTime.FixedStep;
+        if (!clock.IsRunning) { clock.Start(); return GameTime.FixedStep; }
+        double elapsed = clock.Elapsed.TotalSeconds;
+        clock.Restart();
+        return Math.Clamp(elapsed, 0.0, MaxFrameLength);
+    }
+
+    /// <summary>Draws the frame (called inside the scene's step, after LateUpdate).</summary>
+    protected abstract void Draw();
+
+    /// <summary>Saves what the window shows as a PNG at that exact path; false when there is no window.</summary>
+    public virtual bool Screenshot(string path) => false;
+
+    protected virtual void Shutdown() { }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        graph.Clear();
+        render?.Dispose();
+        audio?.Dispose();
+        Shutdown();
+        if (Current == this) Current = null;
+        GC.SuppressFinalize(this);
+    }
+}

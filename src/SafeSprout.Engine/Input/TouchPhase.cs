@@ -1,0 +1,9 @@
+namespace SafeSprout.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
