@@ -9,8 +9,12 @@ public static class Program
         {
             case "save-store":
                 return SaveStoreBench.Run(args.Skip(1).ToArray());
+            case "xml":
+                return XmlBenchmark.Run(args.Skip(1).ToArray());
+            case "engine":
+                return EngineBench.Run(args.Skip(1).ToArray());
             default:
-                Console.WriteLine("benchmarks: save-store");
+                Console.WriteLine("benchmarks: save-store, xml, engine");
                 return args.Length == 0 ? 0 : 2;
         }
     }

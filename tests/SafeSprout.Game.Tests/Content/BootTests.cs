@@ -1,6 +1,8 @@
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.State;
+using SafeSprout.Game.Tests.State;
 
 namespace SafeSprout.Game.Tests.Content;
 
@@ -46,16 +48,21 @@ public class BootTests
     public void BootingTheFirstSceneTwiceLoadsOnce()
     {
         using var content = new ContentFixture();
+        using var saved = new SavedGame();
+        GameHandler.Reset();
         var graph = new SceneGraph();
         graph.CreateObject("Boot").AddComponent<GameStarter>();
         DataHolder registry = DataHolder.Instance();
+        GameHandler variables = GameHandler.Instance();
         Assert.Equal(DeviceOptions.NEVER_SLEEP, DeviceOptions.sleepTimeout);
         Assert.Equal(50, DeviceOptions.targetFrameRate);
         Assert.Same(Common.Instance(), Common.Instance());
 
         graph.CreateObject("Boot again").AddComponent<GameStarter>();
         Assert.Same(registry, DataHolder.Instance());
+        Assert.Same(variables, GameHandler.Instance());
         Assert.DoesNotContain(Log.Lines, l => l.Contains("already an instance"));
+        GameHandler.Reset();
     }
 
     [Theory]
