@@ -13,8 +13,12 @@ public static class Program
                 return XmlBenchmark.Run(args.Skip(1).ToArray());
             case "engine":
                 return EngineBench.Run(args.Skip(1).ToArray());
+            case "physics":
+                return PhysicsBench.Run(args.Skip(1).ToArray());
+            case "path":
+                return PathBench.Run(args.Skip(1).ToArray());
             default:
-                Console.WriteLine("benchmarks: save-store, xml, engine");
+                Console.WriteLine("benchmarks: save-store, xml, engine, physics, path");
                 return args.Length == 0 ? 0 : 2;
         }
     }

@@ -46,6 +46,9 @@ public sealed class WalkableArea : Component
         }
     }
 
+    // Build with the room rather than on the first tap.
+    protected internal override void Start() => _ = Grid;
+
     /// <summary>Forget the grid after the polygons were changed.</summary>
     public void Rebuild() => grid = null;
 
