@@ -10,9 +10,9 @@ namespace SafeSprout.Engine.Navigation;
 /// this object's local space (at least three points, either winding); outlines may overlap. In a
 /// template:
 /// <code>
-/// { "type": "WalkableArea", "fields": { "cellSize": 0.25,
+/// { "type": "WalkableArea", "cellSize": 0.25,
 ///   "outlines": [[-20, -12, 20, -12, 20, 12, -20, 12]],
-///   "holes": [[-3, 2, 3, 2, 3, 4, -3, 4]] } }
+///   "holes": [[-3, 2, 3, 2, 3, 4, -3, 4]] }
 /// </code>
 /// The polygons bound where an agent's position (its feet) may go, so holes are drawn around the
 /// furniture's footprint plus the figure's half width.
