@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
@@ -70,7 +71,7 @@ public sealed class Item
     public SceneObject? GetPrefabInstance()
     {
         if (prefabName == "") return null;
-        return RulesLinks.instantiate(ItemData.GetPrefabPath() + prefabName);
+        return Templates.Instantiate(ItemData.GetPrefabPath() + prefabName);
     }
 
     /// <summary>PERCENT: that share of the buy price, truncated toward zero; VALUE: the price itself.</summary>
