@@ -42,7 +42,13 @@ public sealed class RaylibHost : GameHost
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         inputBackend = new RaylibInput(() => CurrentLetterbox);
         screenSaver = new ScreenSaverGuard();
-        // The render and audio backends are set by the boot once the window (GL context) exists.
+        AttachBackends();
+    }
+
+    /// <summary>The window's render and audio backends (they need the window's GL context and raylib).</summary>
+    void AttachBackends()
+    {
+        // render = new RaylibRenderBackend(); audio = new RaylibAudioBackend();
     }
 
     public override bool IsHeadless => false;

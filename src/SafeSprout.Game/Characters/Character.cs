@@ -1,5 +1,6 @@
 using System.Globalization;
 using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Rules;
@@ -81,22 +82,29 @@ public class Character : Combatant
     /// <summary>Reads the saved consumable and experience values, then the level they give.</summary>
     public void LoadStatusValue()
     {
-        for (int v = 0; v < status.Length; v++)
+        if (SaveStore.HasCurrent)
         {
-            if (!IsStored(v)) continue;
-            int? saved = CharacterLinks.loadInt(STATUS_VALUE_KEY + v.ToString(CultureInfo.InvariantCulture));
-            if (saved is int value) status[v].currentValue = value;
+            SaveStore store = SaveStore.Current;
+            for (int v = 0; v < status.Length; v++)
+            {
+                string key = StatusKey(v);
+                if (IsStored(v) && store.Exists(key)) status[v].currentValue = store.Load(key, status[v].currentValue);
+            }
         }
         UpdateLevel();
         CheckDeath();
     }
 
+    /// <summary>Stores the consumable and experience values under "statusValue" + ID.</summary>
     public void SaveStatusValue()
     {
+        if (!SaveStore.HasCurrent) return;
+        SaveStore store = SaveStore.Current;
         for (int v = 0; v < status.Length; v++)
-            if (IsStored(v))
-                CharacterLinks.saveInt(STATUS_VALUE_KEY + v.ToString(CultureInfo.InvariantCulture), status[v].currentValue);
+            if (IsStored(v)) store.Save(StatusKey(v), status[v].currentValue);
     }
+
+    static string StatusKey(int v) => STATUS_VALUE_KEY + v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Consumable and experience values persist; normal ones are recomputed.</summary>
     static bool IsStored(int v)

@@ -72,6 +72,25 @@ public class XMLHandlerTests
         Assert.Contains(Log.Lines, l => l.StartsWith(Parse) && l.Contains("deeper"));
     }
 
+    [Fact]
+    public void WideElementsKeepTheirOrderAndStillRefuseRepeats()
+    {
+        string attrs = string.Concat(Enumerable.Range(0, 40).Select(i => " k" + i + "=\"" + i + "\""));
+        NodeTable wide = XMLHandler.ParseXML("<w" + attrs + "/>").Single();
+        Assert.Equal(41, wide.Count);
+        Assert.Equal("39", wide.Text("k39"));
+        Assert.True(wide.Remove("k3"));
+        Assert.False(wide.ContainsKey("k3"));
+        Assert.Equal("k4", wide.Skip(4).First().Key);
+        Assert.Equal("4", wide["k4"]);
+        wide["k3"] = "back";
+        Assert.Equal("k3", wide.Last().Key);
+
+        Log.Clear();
+        Assert.Empty(XMLHandler.ParseXML("<w" + attrs + " k20=\"again\"/>"));
+        Assert.Contains(Log.Lines, l => l.StartsWith(Parse) && l.Contains("k20"));
+    }
+
     static NodeTable Node(string name, params (string key, string value)[] attrs)
     {
         var t = new NodeTable(name);
