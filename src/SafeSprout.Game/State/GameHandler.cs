@@ -58,7 +58,6 @@ public sealed class GameHandler
         instance = null;
         RulesLinks.numberVariable = _ => 0f;
         RulesLinks.isPaused = () => false;
-        CharacterLinks.Reset();
     }
 
     /// <summary>
@@ -70,20 +69,9 @@ public sealed class GameHandler
     {
         RulesLinks.numberVariable = GetNumberVariable;
         RulesLinks.isPaused = IsGamePaused;
-        CharacterLinks.loadInt = LoadSavedInt;
-        CharacterLinks.saveInt = (key, value) => SaveStore.Current.Save(key, value);
         ClearData();
         LoadVariables();
         LoadNumberVariables();
-    }
-
-    /// <summary>The integer saved under a key, or null when none is (another kind logs and counts as none).</summary>
-    static int? LoadSavedInt(string key)
-    {
-        SaveStore store = SaveStore.Current;
-        if (!store.Exists(key)) return null;
-        int value = store.Load(key, 0);
-        return store.KindOf(key) == SaveKind.Integer ? value : null;
     }
 
     public void ClearData()
