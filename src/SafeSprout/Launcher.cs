@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Maths;
+using SafeSprout.Engine.Storage;
 using SafeSprout.Game;
 using SafeSprout.Scripting;
 
@@ -42,8 +43,23 @@ public static class Launcher
         if (settings.seed is int seed) GameRandom.Seed(seed);
         Log.Clear();
         Log.AddSink(stdout);
+        // The store first: its folder lock keeps a second copy from touching this copy's files (game.log too).
+        SaveStore store;
+        try { store = SaveStore.Open(settings.saveDir); }
+        catch (SaveStoreException e)
+        {
+            Log.RemoveSink(stdout);
+            stderr.WriteLine("SafeSprout: " + e.Message);
+            return ExitCodes.Failed;
+        }
+        SaveStore.Current = store;
+        DumpHooks.save = w => store.WriteJson(w);
         var logFile = OpenLogFile(settings.saveDir);
-        if (logFile != null) Log.AddSink(logFile);
+        if (logFile != null)
+        {
+            foreach (string line in Log.Lines) logFile.WriteLine(line); // what the store said while opening
+            Log.AddSink(logFile);
+        }
 
         GameHost? host = null;
         ConsoleCancelEventHandler? onCancel = null;
@@ -87,6 +103,7 @@ public static class Launcher
         {
             if (onCancel != null) Console.CancelKeyPress -= onCancel;
             host?.Dispose();
+            store.Dispose();
             Log.RemoveSink(stdout);
             if (logFile != null)
             {

@@ -1,6 +1,8 @@
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.State;
+using SafeSprout.Game.Tests.State;
 
 namespace SafeSprout.Game.Tests.Content;
 
@@ -46,16 +48,28 @@ public class BootTests
     public void BootingTheFirstSceneTwiceLoadsOnce()
     {
         using var content = new ContentFixture();
-        var graph = new SceneGraph();
-        graph.CreateObject("Boot").AddComponent<GameStarter>();
-        DataHolder registry = DataHolder.Instance();
-        Assert.Equal(DeviceOptions.NEVER_SLEEP, DeviceOptions.sleepTimeout);
-        Assert.Equal(50, DeviceOptions.targetFrameRate);
-        Assert.Same(Common.Instance(), Common.Instance());
+        using var save = new SavedGame();
+        GameHandler.Reset();
+        try
+        {
+            var graph = new SceneGraph { rethrowExceptions = true };
+            graph.CreateObject("Boot").AddComponent<GameStarter>();
+            DataHolder registry = DataHolder.Instance();
+            GameHandler handler = GameHandler.Instance();
+            Assert.NotNull(handler.player);
+            Assert.Equal(DeviceOptions.NEVER_SLEEP, DeviceOptions.sleepTimeout);
+            Assert.Equal(50, DeviceOptions.targetFrameRate);
+            Assert.Same(Common.Instance(), Common.Instance());
 
-        graph.CreateObject("Boot again").AddComponent<GameStarter>();
-        Assert.Same(registry, DataHolder.Instance());
-        Assert.DoesNotContain(Log.Lines, l => l.Contains("already an instance"));
+            graph.CreateObject("Boot again").AddComponent<GameStarter>();
+            Assert.Same(registry, DataHolder.Instance());
+            Assert.Same(handler, GameHandler.Instance());
+            Assert.DoesNotContain(Log.Lines, l => l.Contains("already an instance"));
+        }
+        finally
+        {
+            GameHandler.Reset();
+        }
     }
 
     [Theory]
