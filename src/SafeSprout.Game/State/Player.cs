@@ -103,18 +103,22 @@ public sealed class Player : IPlayerInventory
         SaveProperties();
     }
 
-    /// <summary><paramref name="charID"/> when the table has it, else 0 with a log line; -1 when the table is empty.</summary>
+    /// <summary>
+    /// <paramref name="charID"/> when the table has it, else the first character it has, with a log
+    /// line; -1 when it has none.
+    /// </summary>
     static int PlayableCharacter(int charID)
     {
-        int count = DataHolder.Characters().character.Length;
-        if (charID >= 0 && charID < count) return charID;
-        if (count == 0)
+        Character[] all = DataHolder.Characters().character;
+        if (charID >= 0 && charID < all.Length && all[charID] != null) return charID;
+        int first = Array.FindIndex(all, c => c != null);
+        if (first < 0)
         {
             Log.Write("There are no characters to play (character " + Decimal(charID) + " asked for); the player has no character");
             return -1;
         }
-        Log.Write("Character " + Decimal(charID) + " is not in the characters table; playing character 0");
-        return 0;
+        Log.Write("Character " + Decimal(charID) + " is not in the characters table; playing character " + Decimal(first));
+        return first;
     }
 
     /// <summary>
@@ -160,7 +164,8 @@ public sealed class Player : IPlayerInventory
     public void ChangeCharacterObject(int id)
     {
         if (id == characterID) return;
-        if (id < 0 || id >= DataHolder.Characters().character.Length)
+        Character[] all = DataHolder.Characters().character;
+        if (id < 0 || id >= all.Length || all[id] == null)
         {
             Log.Write("Character " + Decimal(id) + " is not in the characters table; the player stays character " + Decimal(characterID));
             return;
@@ -590,7 +595,8 @@ public sealed class Player : IPlayerInventory
         var known = new List<int>();
         foreach (int index in store.LoadList(RECIPES, new List<int>()))
         {
-            if (index < 0 || index >= DataHolder.ItemRecipes().recipe.Length)
+            ItemRecipe[] table = DataHolder.ItemRecipes().recipe;
+            if (index < 0 || index >= table.Length || table[index] == null)
             {
                 Log.Write("Saved recipe " + Decimal(index) + " is not in the recipe table; left out");
                 continue;
@@ -614,7 +620,7 @@ public sealed class Player : IPlayerInventory
         for (int i = 0; i < ids.Count; i++)
         {
             int id = ids[i], level = levels[i];
-            if (id < 0 || id >= table.Length)
+            if (id < 0 || id >= table.Length || table[id] == null)
                 Log.Write("Saved skill " + Decimal(id) + " is not in the skills table; left out");
             else if (level < 1 || level > table[id].level.Length)
                 Log.Write("Saved skill " + Decimal(id) + " has the level " + Decimal(level) + ", which it does not have; left out");
@@ -658,7 +664,7 @@ public sealed class Player : IPlayerInventory
         return store.KindOf(key) == SaveKind.IntegerList ? list : null;
     }
 
-    // ---- table look-ups that tolerate indexes a save may hold ----
+    // ---- table look-ups that tolerate indexes a save may hold (and entries a damaged data file left empty) ----
 
     static Item? ItemAt(int id)
     {
