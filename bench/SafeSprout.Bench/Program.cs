@@ -7,6 +7,8 @@ public static class Program
     [
         ("xml", "data-file reader against System.Xml.XmlDocument, 5 MB and 1x/2x/4x", XmlBenchmark.Run),
         ("save-store", "save store writes and reads", SaveStoreBench.Run),
+        ("engine", "engine frame step", EngineBench.Run),
+        ("content-tables", "item, character, equipment and recipe table loads; the rooms' item query", ContentTablesBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -39,32 +39,38 @@ public static class Launcher
             }
         }
 
+        if (settings.headless && !settings.saveDirGiven)
+        {
+            settings.saveDir = Directory.CreateTempSubdirectory("safesprout-headless-").FullName;
+            settings.temporarySaveDir = true;
+        }
         LaunchSettings.Current = settings;
         if (settings.seed is int seed) GameRandom.Seed(seed);
         Log.Clear();
         Log.AddSink(stdout);
-        // The store first: its folder lock keeps a second copy from touching this copy's files (game.log too).
-        SaveStore store;
-        try { store = SaveStore.Open(settings.saveDir); }
-        catch (SaveStoreException e)
-        {
-            Log.RemoveSink(stdout);
-            stderr.WriteLine("SafeSprout: " + e.Message);
-            return ExitCodes.Failed;
-        }
-        SaveStore.Current = store;
-        DumpHooks.save = w => store.WriteJson(w);
-        var logFile = OpenLogFile(settings.saveDir);
-        if (logFile != null)
-        {
-            foreach (string line in Log.Lines) logFile.WriteLine(line); // what the store said while opening
-            Log.AddSink(logFile);
-        }
-
+        StreamWriter? logFile = null;
+        SaveStore? store = null;
         GameHost? host = null;
         ConsoleCancelEventHandler? onCancel = null;
         try
         {
+            // The store first: it locks the folder, so a second copy never touches this copy's log.
+            try { store = SaveStore.Open(settings.saveDir); }
+            catch (SaveStoreLockedException)
+            {
+                stderr.WriteLine("SafeSprout: another copy of the game is using " + settings.saveDir);
+                return ExitCodes.Failed;
+            }
+            catch (SaveStoreException e)
+            {
+                stderr.WriteLine("SafeSprout: cannot open the save store: " + e.Message);
+                return ExitCodes.Failed;
+            }
+            SaveStore.Current = store;
+            DumpHooks.save = store.WriteJson;
+            logFile = OpenLogFile(settings.saveDir);
+            if (logFile != null) Log.AddSink(logFile);
+
             try
             {
                 host = settings.headless
@@ -103,17 +109,26 @@ public static class Launcher
         {
             if (onCancel != null) Console.CancelKeyPress -= onCancel;
             host?.Dispose();
-            store.Dispose();
+            if (store != null)
+            {
+                if (DumpHooks.save == store.WriteJson) DumpHooks.save = null;
+                store.Dispose();
+            }
             Log.RemoveSink(stdout);
             if (logFile != null)
             {
                 Log.RemoveSink(logFile);
                 logFile.Dispose();
             }
+            if (settings.temporarySaveDir)
+            {
+                try { Directory.Delete(settings.saveDir, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 
-    /// <summary>"game.log" in the save folder, the previous run's kept as "game-prev.log"; null (and a line) if it cannot be written.</summary>
+    /// <summary>"game.log" in the save folder (beside "save.db"), the previous run's kept as "game-prev.log"; null (and a line) if it cannot be written.</summary>
     static StreamWriter? OpenLogFile(string folder)
     {
         try
@@ -121,7 +136,10 @@ public static class Launcher
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, LOG_FILE);
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PREVIOUS_LOG_FILE), overwrite: true);
-            return new StreamWriter(path, append: false) { AutoFlush = true };
+            var writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            // Lines written before the file was open (opening the save store) go in too.
+            foreach (string line in Log.Lines) writer.WriteLine(line);
+            return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,4 +1,5 @@
 using SafeSprout.Engine.Rendering;
+using SafeSprout.Engine.Storage;
 
 namespace SafeSprout.Engine.Hosting;
 
@@ -9,8 +10,17 @@ public sealed class LaunchSettings
 
     public bool headless;
 
-    /// <summary>The folder of the save store and "game.log" (--save-dir, else <see cref="SaveLocation.DefaultFolder"/>).</summary>
-    public string saveDir = SaveLocation.DefaultFolder();
+    /// <summary>The folder of the save store and "game.log" (--save-dir, else <see cref="SaveStore.DefaultFolder"/>).</summary>
+    public string saveDir = SaveStore.DefaultFolder();
+
+    /// <summary>True when --save-dir was given.</summary>
+    public bool saveDirGiven;
+
+    /// <summary>
+    /// A headless run without --save-dir gets a fresh folder of its own, removed at exit, so
+    /// scripted runs repeat exactly and never touch the player's saves.
+    /// </summary>
+    public bool temporarySaveDir;
 
     public int? seed;
     public bool skipTutorial;

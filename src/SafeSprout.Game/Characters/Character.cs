@@ -1,6 +1,5 @@
 using System.Globalization;
 using SafeSprout.Engine.Diagnostics;
-using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Rules;
@@ -82,14 +81,10 @@ public class Character : Combatant
     /// <summary>Reads the saved consumable and experience values, then the level they give.</summary>
     public void LoadStatusValue()
     {
-        if (SaveStore.HasCurrent)
+        for (int v = 0; v < status.Length; v++)
         {
-            SaveStore store = SaveStore.Current;
-            for (int v = 0; v < status.Length; v++)
-            {
-                string key = StatusKey(v);
-                if (IsStored(v) && store.Exists(key)) status[v].currentValue = store.Load(key, status[v].currentValue);
-            }
+            if (!IsStored(v)) continue;
+            if (CharacterLinks.loadInt(StatusKey(v)) is int saved) status[v].currentValue = saved;
         }
         UpdateLevel();
         CheckDeath();
@@ -98,10 +93,8 @@ public class Character : Combatant
     /// <summary>Stores the consumable and experience values under "statusValue" + ID.</summary>
     public void SaveStatusValue()
     {
-        if (!SaveStore.HasCurrent) return;
-        SaveStore store = SaveStore.Current;
         for (int v = 0; v < status.Length; v++)
-            if (IsStored(v)) store.Save(StatusKey(v), status[v].currentValue);
+            if (IsStored(v)) CharacterLinks.saveInt(StatusKey(v), status[v].currentValue);
     }
 
     static string StatusKey(int v) => STATUS_VALUE_KEY + v.ToString(CultureInfo.InvariantCulture);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Hosting;
-using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Characters;
@@ -68,8 +67,7 @@ public sealed class GameHandler
         RulesLinks.numberVariable = _ => 0f;
         RulesLinks.isPaused = () => false;
         RulesLinks.playerCharacter = () => null;
-        RulesLinks.savePlayerStatus = () => { };
-        RulesLinks.instantiate = _ => null;
+        CharacterLinks.Reset();
         ItemLinks.player = () => null;
         ContentSettings.currentLanguage = () => 0;
         DumpHooks.player = null;
@@ -77,8 +75,8 @@ public sealed class GameHandler
     }
 
     /// <summary>
-    /// Plugs the variables, the player, the language and the template loader into the layers
-    /// below, empties the maps, creates the player (which loads its saved state) and spawns its
+    /// Plugs the variables, the save store, the player and the language into the layers below,
+    /// empties the maps, creates the player (which loads its saved state) and spawns its
     /// character, then loads the saved variables.
     /// </summary>
     void Init()
@@ -86,8 +84,8 @@ public sealed class GameHandler
         RulesLinks.numberVariable = GetNumberVariable;
         RulesLinks.isPaused = IsGamePaused;
         RulesLinks.playerCharacter = () => instance?.player?.GetPlayerCharacter();
-        RulesLinks.savePlayerStatus = () => instance?.player?.GetPlayerCharacter()?.SaveStatusValue();
-        RulesLinks.instantiate = InstantiateTemplate;
+        CharacterLinks.loadInt = LoadSavedInt;
+        CharacterLinks.saveInt = (key, value) => SaveStore.Current.Save(key, value);
         ItemLinks.player = () => instance?.player;
         ContentSettings.currentLanguage = GetLanguage;
         DumpHooks.player = w => GetPlayer().WriteJson(w);
@@ -98,8 +96,14 @@ public sealed class GameHandler
         LoadNumberVariables();
     }
 
-    /// <summary>An instance of the object template at a resource path in the current scene, or null when there is none.</summary>
-    static SceneObject? InstantiateTemplate(string path) => Templates.Exists(path) ? Templates.Instantiate(path) : null;
+    /// <summary>The integer saved under a key, or null when none is (another kind logs and counts as none).</summary>
+    static int? LoadSavedInt(string key)
+    {
+        SaveStore store = SaveStore.Current;
+        if (!store.Exists(key)) return null;
+        int value = store.Load(key, 0);
+        return store.KindOf(key) == SaveKind.Integer ? value : null;
+    }
 
     public void ClearData()
     {

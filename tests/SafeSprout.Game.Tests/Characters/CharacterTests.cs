@@ -14,7 +14,7 @@ public sealed class CharacterTests : IDisposable
     readonly ContentFixture content = new();
     readonly string saveFolder = Path.Combine(Path.GetTempPath(), "safesprout-save-" + Guid.NewGuid().ToString("N"));
     readonly SaveStore store;
-    readonly Dictionary<string, Part> templates = new();
+    readonly TemplateFolder templates = new();
 
     // Levels 1..3. Status values: max energy, energy (capped by it), fun, experience.
     const string CHARACTERS = """
@@ -77,17 +77,21 @@ public sealed class CharacterTests : IDisposable
         content.Write("characters", CHARACTERS);
         content.Write("equipments", EQUIPMENTS);
         foreach (var (name, slot) in new[] { ("PlainHat", 0), ("TopHat", 0), ("PlainShoes", 1), ("Cape", 5) })
-            templates["Prefabs/Equipments/" + name] = new Part { equipmentType = slot, partName = name };
-        ItemLinks.loadPart = path => templates.GetValueOrDefault(path);
+            templates.WritePart(name, slot);
+        templates.Write("Prefabs/Equipments/Boots", "{ \"components\": [] }"); // a template without a Part
         store = SaveStore.Open(saveFolder);
-        SaveStore.Current = store;
+        // what the game-variable store plugs in at boot
+        CharacterLinks.loadInt = key => store.KindOf(key) == SaveKind.Integer ? store.Load(key, 0) : null;
+        CharacterLinks.saveInt = (key, value) => store.Save(key, value);
     }
 
     public void Dispose()
     {
         store.Dispose();
+        CharacterLinks.Reset();
         ItemLinks.Reset();
         RulesLinks.Reset();
+        templates.Dispose();
         content.Dispose();
         try { Directory.Delete(saveFolder, true); }
         catch (IOException) { }
@@ -212,6 +216,7 @@ public sealed class CharacterTests : IDisposable
         c.ChangePart(1, 0);
         Assert.Equal([2, 1], c.equipments);
         Assert.Equal("TopHat", avatar.hat.shown?.partName);
+        Assert.Equal(["Sprites/TopHat", null], avatar.hat.shown?.side_Sprites);
         Assert.Null(avatar.shoes.shown);
         Assert.Equal(["Idle_D"], avatar.played);
         Assert.Equal(15, c.status[2].currentValue);
@@ -219,7 +224,7 @@ public sealed class CharacterTests : IDisposable
         c.ChangePart(4, 5);
         Assert.Equal([2, 1, 4], c.equipments);
 
-        c.ChangePart(3, 1); // no template: nothing shown, nothing put on
+        c.ChangePart(3, 1); // no Part in its template: nothing shown, nothing put on
         Assert.Equal([2, 1, 4], c.equipments);
         Assert.Contains("No equipment template with a Part at Prefabs/Equipments/Boots", Log.Lines);
 
@@ -280,6 +285,20 @@ public sealed class CharacterTests : IDisposable
         Assert.False(c.CanApplyEffect(1));
         c.ResetStatus();
         Assert.Equal(10 + 2 + 7, c.status[2].currentValue);
+    }
+
+    [Fact]
+    public void UsingASkillPaysItsCostAndStartEffectsComeFromWornPieces()
+    {
+        Character c = Carrot();
+        c.Init();
+        c.UseSkill(2, 1, 0);
+        Assert.Equal(97, c.status[1].currentValue);
+
+        DataHolder.Equipment(0).skillEffect[0] = SkillEffect.ADD;
+        c.SetStartEffects();
+        Assert.True(c.IsEffectSet(0));
+        Assert.False(c.IsEffectSet(1));
     }
 
     [Fact]

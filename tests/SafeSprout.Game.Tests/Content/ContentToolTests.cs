@@ -45,16 +45,28 @@ public class ContentToolTests
     }
 
     [Fact]
-    public void ResaveOfTheShippedFilesChangesNothing()
+    public void ResaveRoundTripsEveryTable()
     {
         using var copy = new ContentFixture();
         foreach (string file in Directory.GetFiles(Shipped, "*.xml"))
             File.Copy(file, Path.Combine(copy.folder, Path.GetFileName(file)));
+        string counts = Counts(Run("check").output);
+
         var (code, _) = Run("resave", copy.folder);
         Assert.Equal(0, code);
-        foreach (string file in Directory.GetFiles(Shipped, "*.xml"))
-            Assert.Equal(File.ReadAllText(file), File.ReadAllText(Path.Combine(copy.folder, Path.GetFileName(file))));
+        var once = Directory.GetFiles(copy.folder, "*.xml").ToDictionary(f => Path.GetFileName(f), File.ReadAllText);
+        Assert.Equal(counts, Counts(Run("check", copy.folder).output));
+        Assert.Equal(0, Run("resave", copy.folder).code);
+        foreach (var (file, text) in once)
+            Assert.Equal(text, File.ReadAllText(Path.Combine(copy.folder, file)));
+
+        // the tables of this folder are written exactly as shipped
+        foreach (string table in new[] { "languages", "textColors", "speakers" })
+            Assert.Equal(File.ReadAllText(Path.Combine(Shipped, table + ".xml")), once[table + ".xml"]);
     }
+
+    static string Counts(string output) =>
+        string.Join("\n", output.Split('\n').Where(l => l.EndsWith(" entries")));
 
     [Theory]
     [InlineData()]

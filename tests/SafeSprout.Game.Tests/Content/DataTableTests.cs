@@ -69,7 +69,8 @@ public class DataTableTests
         Assert.Equal("", toys.GetName(4));
         Assert.Equal(5, toys.size[3]);
         Assert.Equal("Icons/Toy/ball.png", toys.GetIconPath(0));
-        Assert.Null(toys.GetIconPath(3));
+        Assert.Null(toys.GetIcon(3));
+        Assert.Equal(("Ball", "Icons/Toy/ball.png"), toys.GetContent(0));
         Assert.Equal(["0: Ball", "1: ", "2: Drum", "3: Kite", "4: "], toys.GetNameList(true));
     }
 

@@ -88,6 +88,25 @@ public sealed class ItemTests : IDisposable
         Assert.False(user.IsEffectSet(1));
     }
 
+    [Fact]
+    public void AnItemThatUsesASkillHasThePlayersCharacterUseIt()
+    {
+        FakePlayer player = new FakePlayer().Install();
+        var character = new Character { development = [new([100]), new([0]), new([20]), new([0])] };
+        character.Init(1);
+        player.character = character;
+        Item knife = DataHolder.Item(2);
+        knife.useable = true;
+
+        knife.Use(User());
+        Assert.Equal(97, character.status[1].currentValue); // the jump costs 3 energy
+
+        knife.skillID = 9;
+        knife.Use(User());
+        Assert.Equal(97, character.status[1].currentValue);
+        Assert.Contains("Item uses skill 9 at level 1, which the skills table does not have", Engine.Diagnostics.Log.Lines);
+    }
+
     [Theory]
     [InlineData(100, 50, ValueSetter.PERCENT, 50)]
     [InlineData(25, 50, ValueSetter.PERCENT, 12)]
@@ -218,6 +237,28 @@ public sealed class ItemTests : IDisposable
         content.Write("items", "<items><item id=\"3\" itemtype=\"INVENTORY\" effects=\"0\" values=\"0\" useable=\"True\" consume=\"True\" buyprice=\"1\"><name lang=\"0\">A</name></item></items>");
         DataHolder.Items();
         Assert.Equal("id", Assert.Single(ContentErrors.All).attribute);
+    }
+
+    [Fact]
+    public void TheStoryTemplateIsCreatedInTheGamesSceneWhenThereIsOne()
+    {
+        using var templates = new TemplateFolder();
+        templates.Write("Prefabs/Items/Socket", "{ \"name\": \"SocketStory\" }");
+        var scene = new Engine.Scene.SceneGraph();
+        Engine.Scene.SceneGraph? previous = Engine.Scene.SceneGraph.Current;
+        Engine.Scene.SceneGraph.Current = scene;
+        try
+        {
+            Assert.Equal("SocketStory", DataHolder.Item(0).GetPrefabInstance()?.name);
+            Assert.Single(scene.Roots);
+            Assert.Null(DataHolder.Item(1).GetPrefabInstance()); // no template name
+            DataHolder.Item(0).prefabName = "Missing";
+            Assert.Null(DataHolder.Item(0).GetPrefabInstance());
+        }
+        finally
+        {
+            Engine.Scene.SceneGraph.Current = previous;
+        }
     }
 
     [Fact]

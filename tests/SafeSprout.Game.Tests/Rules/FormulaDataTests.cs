@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
@@ -113,6 +114,15 @@ public class FormulaDataTests
         var c = new Combatant();
         Assert.Equal(11f, DataHolder.Formula(0).Calculate(c, c)); // 1 + (10 + 0)
         Assert.Equal(0f, DataHolder.Formula(2).Calculate(c, c));
+        Assert.Contains("Error: formula 0 (Ping) reaches itself; the repeated use counts as 0", Log.Lines);
+
+        // A cycle made after loading (content tools) ends too, and is logged once.
+        var p = DataHolder.Formula(1).piece[1];
+        p.chooser = FormulaChooser.RANDOM;
+        (p.randomFormula, p.randomMinFormula, p.randomMaxFormula) = (true, 1, 1);
+        Assert.Equal(10f, DataHolder.Formula(1).Calculate(c, c));
+        Assert.Equal(10f, DataHolder.Formula(1).Calculate(c, c));
+        Assert.Single(Log.Lines, l => l.StartsWith("Error: formula 1 (Pong)"));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Rules;
@@ -75,35 +76,52 @@ public class StatusValueTests
     }
 
     [Fact]
-    public void OnlyALevellingExperienceValueAsksForLevelUps()
+    public void OnlyALevellingExperienceValueOfACharacterRaisesTheLevel()
     {
         using var world = new RulesWorld(("statusValues", RulesWorld.STATUS_VALUES.Replace("type=\"NORMAL\"><name lang=\"0\"><![CDATA[MP]]>",
             "type=\"EXPERIENCE\" levelup=\"False\"><name lang=\"0\"><![CDATA[MP]]>")));
-        var asked = new List<Combatant>();
-        RulesLinks.checkLevelUp = c => { asked.Add(c); return "Level up!"; };
-        var c = RulesWorld.Combatant(100, 50, 0, 0);
+        var curve = new StatusDevelopment([0, 10, 20]);
+        var hero = new Character { development = [new StatusDevelopment(), new StatusDevelopment(), curve, curve] };
+        hero.Init(1);
+        var plain = RulesWorld.Combatant(0, 0, 0, 0);
 
-        Assert.Equal("", c.status[2].AddValue(10, c));   // experience without levelUp
-        Assert.Equal("", c.status[0].AddValue(10, c));   // normal
-        Assert.Equal("Level up!", c.status[3].AddValue(10, c));
-        Assert.Equal("", c.status[3].CheckBounds(null, 0));
-        Assert.Equal([c], asked);
+        hero.status[2].AddValue(10, hero);   // experience without levelUp
+        Assert.Equal(1, hero.currentLevel);
+        plain.status[3].AddValue(10, plain); // not a character
+        Assert.Equal(1, plain.currentLevel);
+        hero.status[3].AddValue(10, hero);
+        Assert.Equal(2, hero.currentLevel);
+        hero.status[3].AddValue(25, hero);
+        Assert.Equal(3, hero.currentLevel);
     }
 
     [Fact]
     public void EveryBoundedChangeStoresThePlayersValues()
     {
         using var world = new RulesWorld(("statusValues", RulesWorld.STATUS_VALUES));
-        int saves = 0, refreshes = 0;
-        RulesLinks.savePlayerStatus = () => saves++;
+        string folder = Path.Combine(world.folder, "save");
+        using var store = SaveStore.Open(folder);
+        CharacterLinks.saveInt = (key, value) => store.Save(key, value);
+        using var unplug = new Unplug(CharacterLinks.Reset);
+        var player = new Character { development = [new StatusDevelopment([80])] };
+        player.Init(1);
+        RulesLinks.playerCharacter = () => player;
+        int refreshes = 0;
         RulesLinks.updateStatus = () => refreshes++;
-        var c = RulesWorld.Combatant(100, 50);
-        c.status[1].AddValue(1);
-        c.status[1].SetValue(3);
-        Assert.Equal(0, saves);
-        c.status[1].AddValue(1, c);
-        c.status[2].SetValue(3, c);
-        Assert.Equal((2, 2), (saves, refreshes));
+
+        player.status[1].AddValue(-30);          // unbounded: not stored
+        Assert.False(store.Exists("statusValue1"));
+        var other = RulesWorld.Combatant(0, 0, 5);
+        other.status[2].AddValue(1, other);       // any combatant's bounded change stores the player's values
+        Assert.Equal(50, store.Load("statusValue1", -1));
+        Assert.Equal(0, store.Load("statusValue3", -1));
+        Assert.False(store.Exists("statusValue0")); // normal values are recomputed, not stored
+        Assert.Equal(1, refreshes);
+    }
+
+    sealed class Unplug(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Theory]

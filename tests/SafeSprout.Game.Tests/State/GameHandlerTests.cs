@@ -129,9 +129,16 @@ public sealed class GameHandlerTests : IDisposable
         Assert.Equal(12f, RulesLinks.numberVariable("found"));
         Assert.True(RulesLinks.isPaused());
 
+        CharacterLinks.saveInt("statusValue3", 40);
+        game.store.Save("statusValue4", "forty");
+        Restart();
+        Assert.Equal(40, CharacterLinks.loadInt("statusValue3"));
+        Assert.Null(CharacterLinks.loadInt("statusValue4"));
+        Assert.Null(CharacterLinks.loadInt("statusValue5"));
+
         GameHandler.Reset();
         Assert.Equal(0f, RulesLinks.numberVariable("found"));
-        Assert.False(RulesLinks.isPaused());
+        Assert.Null(CharacterLinks.loadInt("statusValue3"));
     }
 
     [Theory]

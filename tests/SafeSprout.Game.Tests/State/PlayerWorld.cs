@@ -34,9 +34,9 @@ public sealed class TestAvatar : Component, IAvatarController
 
 /// <summary>
 /// A whole game without a window: real data files in a temporary folder, a real save store in
-/// another, and a resource folder holding the avatar template "Prefabs/Characters/Carrot" (the
-/// second character, Tomato, has no template). <see cref="Restart"/> is a new run of the game:
-/// the store reopened from disk and every singleton built again.
+/// another, and a resource folder with the avatar template "Prefabs/Characters/Carrot" (Tomato
+/// has none) and the equipment templates (Boots has none). <see cref="Restart"/> is a new run of
+/// the game: the store reopened from disk and every singleton built again.
 /// </summary>
 sealed class PlayerWorld : IDisposable
 {
@@ -115,7 +115,6 @@ sealed class PlayerWorld : IDisposable
     readonly string resources = Directory.CreateTempSubdirectory("safesprout-player-res-").FullName;
     readonly string previousRoot = ResourcePaths.Root;
     readonly SceneGraph? previousGraph = SceneGraph.Current;
-    readonly Dictionary<string, Part> parts = new();
 
     public readonly SavedGame game = new();
     public SceneGraph graph { get; private set; } = new() { rethrowExceptions = true };
@@ -136,13 +135,16 @@ sealed class PlayerWorld : IDisposable
         Templates.ClearCache();
         ComponentTypes.Register(typeof(TestAvatar).Assembly);
 
-        // equipment templates stand in as their Part components; Boots has none
+        // the equipment templates carry their Part; Boots has none
+        Directory.CreateDirectory(Path.Combine(resources, "Prefabs", "Equipments"));
         foreach (var (name, slot) in new[] { ("PlainHat", 0), ("TopHat", 0), ("PlainShoes", 1), ("Cape", 5) })
-            parts["Prefabs/Equipments/" + name] = new Part { equipmentType = slot, partName = name };
+            File.WriteAllText(Path.Combine(resources, "Prefabs", "Equipments", name + ".json"),
+                "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"Part\", \"partName\": \"" + name +
+                "\", \"equipmentType\": " + slot + " } ] }");
 
         GameHandler.Reset();
         ItemLinks.Reset();
-        ItemLinks.loadPart = path => parts.GetValueOrDefault(path);
+        RulesLinks.Reset();
         SceneGraph.Current = graph;
         Log.Clear();
     }
