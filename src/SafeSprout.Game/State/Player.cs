@@ -245,7 +245,7 @@ public sealed class Player : IPlayerInventory
 
     /// <summary>
     /// A usable item's count grows by <paramref name="n"/>; any other item is owned once (a second
-    /// one is ignored). Saved at once.
+    /// one is ignored). Saved at once. An item the table does not have is not added (one log line).
     /// </summary>
     public void AddItem(int id, int n)
     {
@@ -255,7 +255,11 @@ public sealed class Player : IPlayerInventory
             Log.Write("Item " + Decimal(id) + " is not in the items table; not added");
             return;
         }
-        if (item.useable) AddCount(id, n, items);
+        if (item.useable)
+        {
+            // adding nothing or less must not leave a count of 0 or below behind
+            if (AddCount(id, n, items) <= 0) items.Remove(id);
+        }
         else if (!items.ContainsKey(id)) items[id] = 1;
         SaveItems();
     }

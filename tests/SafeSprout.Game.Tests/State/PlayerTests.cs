@@ -67,6 +67,12 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(0, player.GetItemCount(PLUG));
         Assert.Equal([SOCKET], SavedList(Player.ITEMS_KEY));
         Assert.Equal([1], SavedList(Player.ITEMS_VALUE));
+
+        player.AddItem(CANDY, 0);               // adding nothing owns nothing
+        player.AddItem(CANDY, -2);
+        player.AddItem(40);                     // not an item of the table: one line, nothing added
+        Assert.Equal([SOCKET], player.Items().Keys);
+        Assert.Single(Log.Lines, l => l.StartsWith("Item 40 is not in the items table"));
     }
 
     [Theory]
