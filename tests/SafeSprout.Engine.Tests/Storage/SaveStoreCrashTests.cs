@@ -64,7 +64,9 @@ public sealed class SaveStoreCrashTests : IDisposable
                 Assert.Equal(keys.Select(i => -i), values);
                 if (printed.Count > 0)
                     Assert.True(last >= printed[^1], "last " + last + " is older than printed " + printed[^1]);
-                next = Math.Max(next, list[0] + 1);
+                // The next run starts right after the last complete number: starting after "list"
+                // instead would let "list" run two ahead of "last" when the next kill comes between them.
+                next = last + 1;
             }
         }
 
