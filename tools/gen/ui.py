@@ -47,8 +47,8 @@ def burst(t):
     """Explosion frame t in [0, 1): a star burst that grows and fades,
     with confetti flying out."""
     b = ""
-    r = 44 + 70 * t
-    op = 1 - t * 0.9
+    r = 50 + 64 * t
+    op = 1.0 if t < 0.5 else max(0.1, 1 - (t - 0.5) * 1.8)
     b += '<circle cx="128" cy="128" r="%g" fill="#fff478" opacity="%g"/>' % (r * 0.9, op * 0.6)
     b += '<g opacity="%g">%s</g>' % (op, dr.star(128, 128, r, "#ffb02e", inner=0.55, rot=t * 40))
     b += '<g opacity="%g">%s</g>' % (op, dr.star(128, 128, r * 0.62, "#fcd53f", inner=0.5, rot=-t * 30))
@@ -144,7 +144,8 @@ def ui(report):
     d = os.path.join(SPR, "UI")
     buttons = {
         # name: (colour, inner SVG)
-        "Button_Avatar": ("#ff822d", k.place_emoji("carrot", 18, 14, 92, rotate=-45)),
+        "Button_Avatar": ("#26c9fc", k.place_emoji("carrot", 34, 30, 60, rotate=-45)),
+        "Button_Blank": ("#26c9fc", ""),
         "Button_Cards": ("#00a6ed", k.place_emoji("flower-playing-cards", 30, 28, 68)),
         "Button_Message": ("#8d65c5", k.place_emoji("envelope", 30, 28, 68)),
         "Button_Wardrobe": ("#ff6dc6", k.place_emoji("t-shirt", 30, 28, 68)),
@@ -221,17 +222,21 @@ def ui(report):
 def misc_icons(report):
     """Icons for the small tables: status values, status effects, skills,
     speakers."""
+    # Names follow the entries of the data files (skills, status values,
+    # status effects, speakers), without spaces.
     sets = {
-        ("StatusValue", "Happy"): "smiling-face-with-smiling-eyes",
-        ("StatusValue", "Safety"): "shield",
-        ("StatusValue", "Stars"): "star",
-        ("StatusEffect", "Sparkly"): "sparkles",
+        ("StatusValue", "MaxEnergy"): "battery",
+        ("StatusValue", "Energy"): "high-voltage",
+        ("StatusValue", "Fun"): "star-struck",
+        ("StatusValue", "Experience"): "glowing-star",
+        ("StatusEffect", "Happy"): "smiling-face-with-smiling-eyes",
+        ("StatusEffect", "Resting"): "relieved-face",
         ("StatusEffect", "Sleepy"): "sleeping-face",
-        ("Equipment", "Skill_Dance"): "musical-notes",
         ("Equipment", "Skill_Wave"): "waving-hand-default",
+        ("Equipment", "Skill_Dance"): "musical-notes",
         ("Equipment", "Skill_Jump"): "party-popper",
-        ("Equipment", "Skill_Yawn"): "yawning-face",
         ("Equipment", "Skill_Spin"): "dizzy",
+        ("Equipment", "Skill_Clap"): "clapping-hands-default",
         ("Speaker", "Carrot"): "carrot",
         ("EquipmentPart", "Head"): "top-hat",
         ("EquipmentPart", "Face"): "glasses",
