@@ -4,9 +4,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Subcommands ("SafeSprout NAME ...") are dispatched here, before the game's own options.
         if (args.Length > 0 && args[0] == "content")
             return SafeSprout.Game.Content.ContentTool.Run(args[1..], Console.Out);
-        Console.WriteLine("SafeSprout");
-        return 0;
+
+        return Launcher.Run(args, Console.Out, Console.Error);
     }
 }

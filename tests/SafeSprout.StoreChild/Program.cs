@@ -40,7 +40,7 @@ public static class Program
         }
     }
 
-    /// <summary>Each number gets its own key, and "last" and a 54-long list change with it.</summary>
+    /// <summary>Each number gets its own key; "list", a pair of lists and "last" change with it.</summary>
     static void Crash(SaveStore store, int first)
     {
         var output = Console.Out;
@@ -52,6 +52,7 @@ public static class Program
             for (int i = 0; i < 54; i++)
                 list.Add(n + i);
             store.Save("list", list);
+            store.SavePair("pairKey", list, "pairValue", list.Select(i => -i).ToList());
             store.Save("last", n);
             output.WriteLine(n);
             output.Flush();

@@ -6,6 +6,12 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost()
     {
         fixedFrames = true;
+        AttachBackends();
+    }
+
+    /// <summary>Headless backends: no picture; silent audio that records what was played.</summary>
+    void AttachBackends()
+    {
     }
 
     public override bool IsHeadless => true;

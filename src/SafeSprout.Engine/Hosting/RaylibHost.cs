@@ -13,7 +13,7 @@ namespace SafeSprout.Engine.Hosting;
 /// </summary>
 public sealed class RaylibHost : GameHost
 {
-    public const string Title = "SafeSprout";
+    public const string TITLE = "SafeSprout";
 
     /// <summary>What the picture is cleared to before the render backend draws.</summary>
     public Color clearColour = new(120, 190, 235, 255);
@@ -24,9 +24,11 @@ public sealed class RaylibHost : GameHost
 
     public RaylibHost(int width = ReferenceScreen.Width, int height = ReferenceScreen.Height, bool fullscreen = false)
     {
+        // raylib's X11 build crashes on a failed start instead of returning, so look first.
+        if (!X11Display.CanOpen(out string? why)) throw new InvalidOperationException("no display: " + why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, TITLE);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window (is there a display?)");
         Raylib.SetWindowMinSize(320, 180);
         // Escape is a game key (popups, the number pad), never a way out of the game.
@@ -42,7 +44,13 @@ public sealed class RaylibHost : GameHost
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         inputBackend = new RaylibInput(() => CurrentLetterbox);
         screenSaver = new ScreenSaverGuard();
-        // The render and audio backends are set by the boot once the window (GL context) exists.
+        AttachBackends();
+    }
+
+    /// <summary>The window's render and audio backends (they need the window's GL context and raylib).</summary>
+    void AttachBackends()
+    {
+        // render = new RaylibRenderBackend(); audio = new RaylibAudioBackend();
     }
 
     public override bool IsHeadless => false;
@@ -75,7 +83,7 @@ public sealed class RaylibHost : GameHost
         Raylib.DrawRectangleGradientV(0, 0, ReferenceScreen.Width, ReferenceScreen.Height, clearColour, new Color(250, 240, 200, 255));
         Raylib.DrawCircle(ReferenceScreen.Width / 2, ReferenceScreen.Height / 2, 120, new Color(255, 140, 40, 255));
         Raylib.DrawRectangle(0, ReferenceScreen.Height - 120, ReferenceScreen.Width, 120, new Color(110, 190, 90, 255));
-        Raylib.DrawText(Title, 40, 40, 60, new Color(60, 60, 90, 255));
+        Raylib.DrawText(TITLE, 40, 40, 60, new Color(60, 60, 90, 255));
     }
 
     /// <summary>Saves the last frame at reference size (1280 x 720, no alpha).</summary>

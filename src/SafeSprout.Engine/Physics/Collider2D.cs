@@ -1,13 +1,51 @@
+using System.Numerics;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
 
-/// <summary>Base of the 2D colliders (box, circle). Trigger areas report enter, stay and leave.</summary>
+/// <summary>
+/// Base of the 2D colliders (box, circle). While enabled on an active object a collider belongs to
+/// its scene's <see cref="TriggerWorld"/>; trigger areas report enter, stay and leave there.
+/// </summary>
 public abstract class Collider2D : Component
 {
+    static long nextSerial;
+
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool isTrigger = true;
 
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 offset;
+
+    /// <summary>Creation order across all colliders; pairs and callbacks are ordered by it.</summary>
+    public readonly long serial = Interlocked.Increment(ref nextSerial);
+
+    /// <summary>The tag of the collider's scene object.</summary>
+    public string tag => gameObject.tag;
+
+    public bool CompareTag(string otherTag) => gameObject.tag == otherTag;
+
     /// <summary>True when the world point lies inside the collider.</summary>
-    public abstract bool OverlapPoint(System.Numerics.Vector2 worldPoint);
+    public abstract bool OverlapPoint(Vector2 worldPoint);
+
+    /// <summary>The shape in world space now (transform position, rotation and scale applied).</summary>
+    public abstract WorldShape GetWorldShape();
+
+    /// <summary>The world centre of the shape.</summary>
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            var p = transform.TransformPoint(new Vector3(offset, 0));
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>True when both shapes share at least one point.</summary>
+    public bool Overlaps(Collider2D other) => GetWorldShape().Overlaps(other.GetWorldShape());
+
+    protected internal override void OnEnable() => TriggerWorld.For(Graph).Add(this);
+
+    // Disable also runs before destruction, so a destroyed collider leaves the world here too.
+    protected internal override void OnDisable() => TriggerWorld.For(Graph).Remove(this);
 }

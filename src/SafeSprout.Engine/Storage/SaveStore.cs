@@ -34,6 +34,8 @@ public sealed class SaveStore : IDisposable
     const string CREATE_TABLE =
         "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value BLOB) WITHOUT ROWID";
 
+    static SaveStore? current;
+
     readonly object gate = new();
     readonly FileStream folderLock;
     readonly SqliteConnection connection;
@@ -64,6 +66,19 @@ public sealed class SaveStore : IDisposable
         existsCommand = Prepare("SELECT 1 FROM entries WHERE key = $key", "$key");
         deleteCommand = Prepare("DELETE FROM entries WHERE key = $key", "$key");
     }
+
+    /// <summary>
+    /// The store the game reads and writes. The executable (or a test) opens one at start and sets
+    /// it here before the game boots; reaching for it before that is a start-up fault.
+    /// </summary>
+    public static SaveStore Current
+    {
+        get => current ?? throw new InvalidOperationException("No save store is open: open one with SaveStore.Open and set SaveStore.Current before the game boots");
+        set => current = value;
+    }
+
+    /// <summary>Whether <see cref="Current"/> has been set (and not closed since).</summary>
+    public static bool HasCurrent => current != null;
 
     /// <summary>
     /// The default save folder: "$XDG_DATA_HOME/SafeSprout" when XDG_DATA_HOME is an absolute
@@ -302,6 +317,19 @@ public sealed class SaveStore : IDisposable
     public bool Save(string key, List<string> value) => Write(key, SaveKind.TextList, SaveCodec.Texts(value ?? new List<string>()));
     public bool Save(string key, int[] value) => Write(key, SaveKind.IntegerArray, SaveCodec.Integers(value ?? Array.Empty<int>()));
 
+    /// <summary>
+    /// Writes two lists that belong together in one transaction, so a crash between them can never
+    /// leave element i of one paired with element i of another generation of the other.
+    /// </summary>
+    public bool SavePair(string key1, List<int> value1, string key2, List<int> value2) =>
+        WritePair(key1, key2, SaveKind.IntegerList,
+                  SaveCodec.Integers(value1 ?? new List<int>()), SaveCodec.Integers(value2 ?? new List<int>()));
+
+    /// <inheritdoc cref="SavePair(string, List{int}, string, List{int})"/>
+    public bool SavePair(string key1, List<string> value1, string key2, List<string> value2) =>
+        WritePair(key1, key2, SaveKind.TextList,
+                  SaveCodec.Texts(value1 ?? new List<string>()), SaveCodec.Texts(value2 ?? new List<string>()));
+
     public int Load(string key, int fallback) => Get(key, SaveKind.Integer, fallback);
     public double Load(string key, double fallback) => Get(key, SaveKind.Real, fallback);
     public float Load(string key, float fallback) => (float)Get(key, SaveKind.Real, (double)fallback);
@@ -426,6 +454,8 @@ public sealed class SaveStore : IDisposable
             if (disposed)
                 return;
             disposed = true;
+            if (current == this)
+                current = null;
             saveCommand.Dispose();
             loadCommand.Dispose();
             existsCommand.Dispose();
@@ -455,6 +485,38 @@ public sealed class SaveStore : IDisposable
             {
                 Log.Write("Could not save key \"" + key + "\": " + e.Message);
                 return false;
+            }
+        }
+    }
+
+    bool WritePair(string key1, string key2, SaveKind kind, byte[] value1, byte[] value2)
+    {
+        lock (gate)
+        {
+            if (!Usable(key1, "save") || !Usable(key2, "save"))
+                return false;
+            try
+            {
+                using var transaction = connection.BeginTransaction();
+                saveCommand.Transaction = transaction;
+                saveCommand.Parameters[1].Value = (long)kind;
+                saveCommand.Parameters[0].Value = key1;
+                saveCommand.Parameters[2].Value = value1;
+                saveCommand.ExecuteNonQuery();
+                saveCommand.Parameters[0].Value = key2;
+                saveCommand.Parameters[2].Value = value2;
+                saveCommand.ExecuteNonQuery();
+                transaction.Commit();
+                return true;
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Could not save keys \"" + key1 + "\" and \"" + key2 + "\": " + e.Message);
+                return false;
+            }
+            finally
+            {
+                saveCommand.Transaction = null;
             }
         }
     }
@@ -518,6 +580,13 @@ public sealed class SaveStore : IDisposable
             return false;
         }
         return true;
+    }
+
+    /// <summary>A pragma's current value on the store's connection, as text (for tests).</summary>
+    internal string? Pragma(string name)
+    {
+        lock (gate)
+            return Convert.ToString(Scalar(connection, "PRAGMA " + name), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static string Describe(SaveKind kind) => Enum.IsDefined(kind) ? kind.ToString() : "kind " + (int)kind;

@@ -78,6 +78,15 @@ public abstract class BaseLangData : IDataTable
         return GetIconPath() + icon[index];
     }
 
+    /// <summary>
+    /// Entry <paramref name="index"/>'s icon image, named by its resource path (the UI loads the
+    /// picture), or null when the entry has none.
+    /// </summary>
+    public string? GetIcon(int index) => GetIconPath(index);
+
+    /// <summary>The label of a list display: the name in the current language and the icon.</summary>
+    public (string name, string? icon) GetContent(int index) => (GetName(index), GetIcon(index));
+
     public int GetDataCount() => name.Length == 0 ? 0 : name[0].Count();
 
     /// <summary>The name in a language; empty text for an index out of range (no fall-back language).</summary>

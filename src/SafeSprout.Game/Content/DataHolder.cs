@@ -1,3 +1,7 @@
+using SafeSprout.Game.Characters;
+using SafeSprout.Game.Items;
+using SafeSprout.Game.Rules;
+
 namespace SafeSprout.Game.Content;
 
 /// <summary>
@@ -21,6 +25,17 @@ public sealed class DataHolder
     public LanguageData languages = null!;
     public ColorData colors = null!;
     public SpeakerData speakers = null!;
+    public FormulaData formulas = null!;
+    public StatusEffectData effects = null!;
+    public StatusValueData statusValues = null!;
+    public SkillData skills = null!;
+    public EquipmentTypeData equipmentTypes = null!;
+    public EquipmentFormData equipmentForms = null!;
+    public CharacterData characters = null!;
+    public EquipmentPartData equipParts = null!;
+    public ItemData items = null!;
+    public EquipmentData equipments = null!;
+    public ItemRecipeData recipes = null!;
 
     public DataHolder()
     {
@@ -45,8 +60,19 @@ public sealed class DataHolder
     void Init()
     {
         languages = Add(new LanguageData());
+        equipmentTypes = Add(new EquipmentTypeData());
+        equipmentForms = Add(new EquipmentFormData());
+        characters = Add(new CharacterData());
         colors = Add(new ColorData());
+        equipParts = Add(new EquipmentPartData());
         speakers = Add(new SpeakerData());
+        formulas = Add(new FormulaData());
+        items = Add(new ItemData());
+        effects = Add(new StatusEffectData());
+        statusValues = Add(new StatusValueData());
+        skills = Add(new SkillData());
+        equipments = Add(new EquipmentData());
+        recipes = Add(new ItemRecipeData());
     }
 
     T Add<T>(T table) where T : IDataTable
@@ -77,4 +103,49 @@ public sealed class DataHolder
 
     /// <summary>The speaker's name in the current language.</summary>
     public static string Speaker(int index) => Instance().speakers.GetName(index);
+
+    public static FormulaData Formulas() => Instance().formulas;
+
+    public static Formula Formula(int index) => Instance().formulas.formula[index];
+
+    public static StatusEffectData Effects() => Instance().effects;
+
+    public static StatusEffect Effect(int index) => Instance().effects.effect[index];
+
+    public static StatusValueData StatusValues() => Instance().statusValues;
+
+    public static StatusValue StatusValue(int index) => Instance().statusValues.value[index];
+
+    public static SkillData Skills() => Instance().skills;
+
+    public static Skill Skill(int index) => Instance().skills.skill[index];
+
+    public static EquipmentTypeData EquipmentTypes() => Instance().equipmentTypes;
+
+    public static EquipmentType EquipmentType(int index) => Instance().equipmentTypes.equipmentType[index];
+
+    public static EquipmentFormData EquipmentForms() => Instance().equipmentForms;
+
+    public static EquipmentForm EquipmentForm(int index) => Instance().equipmentForms.equipmentForm[index];
+
+    public static CharacterData Characters() => Instance().characters;
+
+    public static Character Character(int index) => Instance().characters.character[index];
+
+    public static EquipmentPartData EquipmentParts() => Instance().equipParts;
+
+    /// <summary>The equipment part's name in the current language.</summary>
+    public static string EquipmentPart(int index) => Instance().equipParts.GetName(index);
+
+    public static ItemData Items() => Instance().items;
+
+    public static Item Item(int index) => Instance().items.item[index];
+
+    public static EquipmentData Equipments() => Instance().equipments;
+
+    public static Equipment Equipment(int index) => Instance().equipments.equipment[index];
+
+    public static ItemRecipeData ItemRecipes() => Instance().recipes;
+
+    public static ItemRecipe ItemRecipe(int index) => Instance().recipes.recipe[index];
 }

@@ -81,7 +81,7 @@ public static class XMLHandler
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            reader.Fail(e.Message);
+            reader.Fail("unexpected " + e.GetType().Name + ": " + e.Message);
         }
         return result;
     }
@@ -91,10 +91,27 @@ public static class XMLHandler
         readonly string text;
         readonly Action<string>? onError;
 
+        // Names, keys and short values repeat across a file ("item", "lang", "0"): one string each.
+        readonly Dictionary<string, string> pool = new(StringComparer.Ordinal);
+        readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> poolLookup;
+        const int POOLED_LENGTH = 24;
+
+        string Slice(int start, int length)
+        {
+            if (length == 0) return "";
+            if (length > POOLED_LENGTH) return text.Substring(start, length);
+            ReadOnlySpan<char> span = text.AsSpan(start, length);
+            if (poolLookup.TryGetValue(span, out string? pooled)) return pooled;
+            string made = span.ToString();
+            pool.Add(made, made);
+            return made;
+        }
+
         public Reader(string text, Action<string>? onError)
         {
             this.text = text;
             this.onError = onError;
+            poolLookup = pool.GetAlternateLookup<ReadOnlySpan<char>>();
         }
 
         public void Fail(string description)
@@ -145,8 +162,8 @@ public static class XMLHandler
                 bool complete = before == '/' || before == '?';
                 int nameEnd = sp >= 0 ? sp : complete ? g - 1 : g;
 
-                var table = new NodeTable();
-                string name = text.Substring(s + 1, nameEnd - s - 1);
+                var table = new NodeTable(sp >= 0 ? 2 + text.AsSpan(sp, g - sp).Count('=') : 2);
+                string name = Slice(s + 1, nameEnd - s - 1);
                 table.Add(NODE_NAME, name);
 
                 if (sp >= 0 && !ReadAttributes(table, name, sp + 1, g)) return;
@@ -227,13 +244,13 @@ public static class XMLHandler
                     {
                         int q1 = text.IndexOf('"', a, b - a);
                         int q2 = q1 < 0 ? -1 : text.IndexOf('"', q1 + 1, b - q1 - 1);
-                        string key = text.Substring(a, eq - a);
+                        string key = Slice(a, eq - a);
                         if (q2 < 0)
                         {
                             Fail("attribute \"" + key + "\" of <" + name + "> is not a quoted value without spaces");
                             return false;
                         }
-                        if (!table.TryAdd(key, text.Substring(q1 + 1, q2 - q1 - 1)))
+                        if (!table.TryAdd(key, Slice(q1 + 1, q2 - q1 - 1)))
                         {
                             Fail("attribute \"" + key + "\" of <" + name + "> is given twice");
                             return false;
@@ -298,7 +315,7 @@ public static class XMLHandler
         try { WriteList(data, sb); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Write(WRITE_ERROR + e.Message);
+            Log.Write(WRITE_ERROR + "unexpected " + e.GetType().Name + ": " + e.Message);
         }
         return sb.ToString();
     }

@@ -8,6 +8,8 @@ public sealed class TestCollider : Collider2D
 {
     public Vector2 halfSize = new(1, 1);
 
+    public override WorldShape GetWorldShape() => WorldShape.Box(new Vector2(transform.Position.X, transform.Position.Y), halfSize, 0);
+
     public override bool OverlapPoint(Vector2 worldPoint)
     {
         var p = transform.Position;

@@ -55,6 +55,10 @@ public sealed class SaveStoreCrashTests : IDisposable
                 Assert.Equal(54, list.Count);
                 Assert.Equal(Enumerable.Range(list[0], 54), list);
                 Assert.InRange(list[0], last, last + 1);
+                // The pair is written in one transaction: both halves are of the same number.
+                List<int> keys = store.LoadList("pairKey", new List<int>());
+                List<int> values = store.LoadList("pairValue", new List<int>());
+                Assert.Equal(keys.Select(i => -i), values);
                 if (printed.Count > 0)
                     Assert.True(last >= printed[^1], "last " + last + " is older than printed " + printed[^1]);
                 next = Math.Max(next, list[0] + 1);

@@ -38,6 +38,18 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheFileIsInWalModeAndEverySaveIsSyncedInFull()
+    {
+        using (var store = Open())
+        {
+            Assert.Equal("wal", store.Pragma("journal_mode"));
+            Assert.Equal("2", store.Pragma("synchronous"));
+        }
+        using (var store = Open())
+            Assert.Equal("2", store.Pragma("synchronous"));
+    }
+
+    [Fact]
     public void EveryKindRoundTripsThroughAReopen()
     {
         using (var store = Open())
@@ -118,6 +130,32 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(store.Exists("CurrentPhaseDoor"));
         Assert.False(store.Delete("CurrentPhaseDoor"));
         Assert.Empty(store.Entries());
+    }
+
+    [Fact]
+    public void APairIsWrittenTogether()
+    {
+        using var store = Open();
+        Assert.True(store.SavePair("itemsKey", new List<int> { 4, 9 }, "itemsValue", new List<int> { 1, 3 }));
+        Assert.True(store.SavePair("variablesKey", new List<string> { "door" }, "variablesValue", new List<string> { "open" }));
+        Assert.Equal(new[] { 4, 9 }, store.LoadList("itemsKey", new List<int>()));
+        Assert.Equal(new[] { 1, 3 }, store.LoadList("itemsValue", new List<int>()));
+        Assert.Equal(new[] { "open" }, store.LoadList("variablesValue", new List<string>()));
+        // The single saves still work after a pair (the shared statement left its transaction).
+        Assert.True(store.Save("money", 3));
+        Assert.Equal(3, store.Load("money", 0));
+    }
+
+    [Fact]
+    public void TheCurrentStoreIsClearedWhenItCloses()
+    {
+        var store = Open();
+        SaveStore.Current = store;
+        Assert.True(SaveStore.HasCurrent);
+        Assert.Same(store, SaveStore.Current);
+        store.Dispose();
+        Assert.False(SaveStore.HasCurrent);
+        Assert.Throws<InvalidOperationException>(() => SaveStore.Current);
     }
 
     public static TheoryData<string, Func<SaveStore, object>, object> WrongKinds => new()

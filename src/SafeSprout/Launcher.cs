@@ -1,0 +1,150 @@
+using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Maths;
+using SafeSprout.Engine.Storage;
+using SafeSprout.Game;
+using SafeSprout.Scripting;
+
+namespace SafeSprout;
+
+/// <summary>Reads the command line, picks a host, boots the game and runs it (or the script).</summary>
+public static class Launcher
+{
+    public const string LOG_FILE = "game.log";
+    public const string PREVIOUS_LOG_FILE = "game-prev.log";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var settings = CommandLine.Parse(args, out string? error);
+        if (settings == null)
+        {
+            stderr.WriteLine("SafeSprout: " + error + " (" + CommandLine.USAGE + ")");
+            return ExitCodes.Usage;
+        }
+        Script? script = null;
+        if (settings.script != null)
+        {
+            string text;
+            try { text = File.ReadAllText(settings.script); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine("SafeSprout: cannot read script " + settings.script + ": " + e.Message);
+                return ExitCodes.Usage;
+            }
+            script = Script.Parse(text, settings.script, out error);
+            if (script == null)
+            {
+                stderr.WriteLine("SafeSprout: " + error);
+                return ExitCodes.Usage;
+            }
+        }
+
+        if (settings.headless && !settings.saveDirGiven)
+        {
+            settings.saveDir = Directory.CreateTempSubdirectory("safesprout-headless-").FullName;
+            settings.temporarySaveDir = true;
+        }
+        LaunchSettings.Current = settings;
+        if (settings.seed is int seed) GameRandom.Seed(seed);
+        Log.Clear();
+        Log.AddSink(stdout);
+        StreamWriter? logFile = null;
+        SaveStore? store = null;
+        GameHost? host = null;
+        ConsoleCancelEventHandler? onCancel = null;
+        try
+        {
+            // The store first: it locks the folder, so a second copy never touches this copy's log.
+            try { store = SaveStore.Open(settings.saveDir); }
+            catch (SaveStoreLockedException)
+            {
+                stderr.WriteLine("SafeSprout: another copy of the game is using " + settings.saveDir);
+                return ExitCodes.Failed;
+            }
+            catch (SaveStoreException e)
+            {
+                stderr.WriteLine("SafeSprout: cannot open the save store: " + e.Message);
+                return ExitCodes.Failed;
+            }
+            SaveStore.Current = store;
+            DumpHooks.save = store.WriteJson;
+            logFile = OpenLogFile(settings.saveDir);
+            if (logFile != null) Log.AddSink(logFile);
+
+            try
+            {
+                host = settings.headless
+                    ? new HeadlessHost()
+                    : new RaylibHost(settings.windowWidth, settings.windowHeight, settings.fullscreen);
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                stderr.WriteLine("SafeSprout: cannot open a window (" + e.Message + "); use --headless without a display");
+                return ExitCodes.Failed;
+            }
+            var running = host;
+            onCancel = (_, e) => { e.Cancel = true; running.RequestQuit(); };
+            Console.CancelKeyPress += onCancel;
+
+            GameBoot.Boot(host);
+            if (script == null)
+            {
+                host.Run();
+                return ExitCodes.Ok;
+            }
+            string? failure = new ScriptRunner(host).Run(script);
+            if (failure == null) return ExitCodes.Ok;
+            Log.Write("Script " + settings.script + " failed: " + failure);
+            stderr.WriteLine("SafeSprout: " + settings.script + " " + failure);
+            return ExitCodes.Failed;
+        }
+        catch (Exception e)
+        {
+            string reason = e.GetType().Name + ": " + e.Message;
+            Log.Write("Unhandled exception: " + reason);
+            stderr.WriteLine("SafeSprout: unhandled exception: " + reason);
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            if (onCancel != null) Console.CancelKeyPress -= onCancel;
+            host?.Dispose();
+            if (store != null)
+            {
+                if (DumpHooks.save == store.WriteJson) DumpHooks.save = null;
+                store.Dispose();
+            }
+            Log.RemoveSink(stdout);
+            if (logFile != null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+            if (settings.temporarySaveDir)
+            {
+                try { Directory.Delete(settings.saveDir, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    /// <summary>"game.log" in the save folder (beside "save.db"), the previous run's kept as "game-prev.log"; null (and a line) if it cannot be written.</summary>
+    static StreamWriter? OpenLogFile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, LOG_FILE);
+            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PREVIOUS_LOG_FILE), overwrite: true);
+            var writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            // Lines written before the file was open (opening the save store) go in too.
+            foreach (string line in Log.Lines) writer.WriteLine(line);
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Write("Cannot write " + LOG_FILE + " in " + folder + ": " + e.Message);
+            return null;
+        }
+    }
+}
