@@ -31,6 +31,18 @@ public class ScriptEndToEndTests
         Assert.True(File.Exists(Path.Combine(dir.path, "save", "game.log")));
     }
 
+    [Fact]
+    public void AHeadlessRunWithoutSaveDirNeverTouchesThePlayersSaves()
+    {
+        using var dir = new TempDir();
+        dir.File("s.txt", "wait 0.1\ndump state.json\n");
+        string dataHome = Path.Combine(dir.path, "xdg");
+        var run = GameProcess.Run(dir.path, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--headless", "--script", "s.txt");
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(File.Exists(Path.Combine(dir.path, "state.json")));
+        Assert.False(Directory.Exists(Path.Combine(dataHome, "SafeSprout")));
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, null, 2, "unknown option '--bogus'")]
     [InlineData(new[] { "--seed", "x" }, null, 2, "--seed needs a whole number")]

@@ -80,7 +80,8 @@ public sealed class CharacterTests : IDisposable
             templates.WritePart(name, slot);
         templates.Write("Prefabs/Equipments/Boots", "{ \"components\": [] }"); // a template without a Part
         store = SaveStore.Open(saveFolder);
-        CharacterLinks.loadInt = key => store.Exists(key) ? store.Load(key, 0) : null;
+        // what the game-variable store plugs in at boot
+        CharacterLinks.loadInt = key => store.KindOf(key) == SaveKind.Integer ? store.Load(key, 0) : null;
         CharacterLinks.saveInt = (key, value) => store.Save(key, value);
     }
 

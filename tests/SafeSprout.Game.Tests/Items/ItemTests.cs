@@ -88,6 +88,25 @@ public sealed class ItemTests : IDisposable
         Assert.False(user.IsEffectSet(1));
     }
 
+    [Fact]
+    public void AnItemThatUsesASkillHasThePlayersCharacterUseIt()
+    {
+        FakePlayer player = new FakePlayer().Install();
+        var character = new Character { development = [new([100]), new([0]), new([20]), new([0])] };
+        character.Init(1);
+        player.character = character;
+        Item knife = DataHolder.Item(2);
+        knife.useable = true;
+
+        knife.Use(User());
+        Assert.Equal(97, character.status[1].currentValue); // the jump costs 3 energy
+
+        knife.skillID = 9;
+        knife.Use(User());
+        Assert.Equal(97, character.status[1].currentValue);
+        Assert.Contains("Item uses skill 9 at level 1, which the skills table does not have", Engine.Diagnostics.Log.Lines);
+    }
+
     [Theory]
     [InlineData(100, 50, ValueSetter.PERCENT, 50)]
     [InlineData(25, 50, ValueSetter.PERCENT, 12)]
