@@ -1,0 +1,292 @@
+using System.Numerics;
+using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Rendering;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.UI;
+
+namespace SafeSprout.Engine.Animation;
+
+/// <summary>
+/// Plays named states of an animation file (<see cref="controller"/>, see
+/// <see cref="AnimationLibrary"/>) on its object and the object's parts. Asking for the state
+/// that plays leaves it running; an unknown name logs one line (once per name) and keeps the
+/// current state. A state that does not loop goes on to its <c>next</c> state when it ends, or
+/// holds its last pose. Every pose is a function of the time into the state, so
+/// <see cref="Seek"/> shows any moment. States advance after the frame's updates; events fire
+/// as their time is passed, once per loop. Only layer 0 exists.
+/// </summary>
+public sealed class Animator : Component, ITextureUser
+{
+    /// <summary>Resource path of the animation file ("Animations/Carrot").</summary>
+    public string controller = "";
+
+    /// <summary>State played when the animator starts; empty uses the file's default.</summary>
+    public string defaultState = "";
+
+    /// <summary>Time scale of playback.</summary>
+    public float speed = 1f;
+
+    AnimationController? states;
+    bool loaded;
+    AnimationClip? current;
+    float stateTime;
+    long startedFrame = -1;
+    bool eventsFromZero;
+    readonly HashSet<string> reported = new();
+    readonly Dictionary<string, Transform?> parts = new();
+
+    /// <summary>Seconds into the current state (within the current loop).</summary>
+    public float StateTime => stateTime;
+
+    public AnimationClip? CurrentClip => current;
+
+    /// <summary>The current state has ended and holds its last pose (a one-shot without next).</summary>
+    public bool IsHolding => current != null && !current.loop && stateTime >= current.length;
+
+    public AnimationController? Controller
+    {
+        get
+        {
+            EnsureLoaded();
+            return states;
+        }
+    }
+
+    /// <summary>The name of the state playing on a layer ("" when none, and on layers other than 0).</summary>
+    public string CurrentStateName(int layer = 0) => layer == 0 && current != null ? current.name : "";
+
+    public bool IsInState(string name) => current != null && current.name == name;
+
+    public bool HasState(string name) => Controller?.State(name) != null;
+
+    /// <summary>Plays a state from its start, unless it is already playing.</summary>
+    public void Play(string stateName)
+    {
+        if (current != null && current.name == stateName) return;
+        Play(stateName, 0, 0f);
+    }
+
+    /// <summary>Plays a state from a point (0..1 of its length), restarting it if it plays.</summary>
+    public void Play(string stateName, int layer, float normalizedTime)
+    {
+        var clip = Controller?.State(stateName);
+        if (clip == null)
+        {
+            if (reported.Add(stateName))
+                Log.Write("Animator on " + (IsAlive ? transform.Path : "?") + ": no state '" + stateName + "'"
+                    + (controller.Length > 0 ? " in " + controller : ""));
+            return;
+        }
+        Begin(clip, Math.Clamp(normalizedTime, 0f, 1f) * clip.length);
+    }
+
+    /// <summary>Shows the current state at a time (seconds) without firing events.</summary>
+    public void Seek(float seconds)
+    {
+        if (current == null) return;
+        stateTime = Wrap(current, seconds);
+        Sample();
+    }
+
+    void Begin(AnimationClip clip, float at)
+    {
+        current = clip;
+        stateTime = at;
+        startedFrame = IsAlive ? Time.frameCount : -1;
+        eventsFromZero = at <= 0;
+        if (IsActiveAndEnabled) Sample();
+    }
+
+    void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        if (controller.Length == 0) return;
+        states = AnimationLibrary.Load(controller);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (current != null) return;
+        var c = Controller;
+        if (c == null) return;
+        string first = defaultState.Length > 0 ? defaultState : c.defaultState;
+        if (first.Length > 0) Play(first);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (current == null) return;
+        if (startedFrame != Time.frameCount) Advance(Time.deltaTime * speed);
+        else if (eventsFromZero) Advance(0);
+        if (current != null && IsActiveAndEnabled) Sample();
+    }
+
+    /// <summary>Moves time on by d seconds: events, loops and the step to the next state.</summary>
+    void Advance(float d)
+    {
+        var clip = current!;
+        for (int guard = 0; guard < 16; guard++)
+        {
+            float from = eventsFromZero ? -1f : stateTime;
+            eventsFromZero = false;
+            float to = stateTime + d;
+            if (clip.loop && clip.length > 1e-4f)
+            {
+                while (to >= clip.length)
+                {
+                    if (!FireEvents(clip, from, clip.length)) return;
+                    to -= clip.length;
+                    from = -1f;
+                }
+                stateTime = to;
+                FireEvents(clip, from, to);
+                return;
+            }
+            if (to < clip.length || (clip.loop && clip.length <= 1e-4f))
+            {
+                stateTime = Math.Max(0, to);
+                FireEvents(clip, from, to);
+                return;
+            }
+            // A one-shot reaches its end.
+            bool wasHolding = stateTime >= clip.length && from >= 0;
+            stateTime = clip.length;
+            if (!wasHolding && !FireEvents(clip, from, clip.length)) return;
+            if (clip.next.Length == 0) return;
+            var next = Controller?.State(clip.next);
+            if (next == null)
+            {
+                if (reported.Add(clip.next))
+                    Log.Write("Animator on " + transform.Path + ": no state '" + clip.next + "' after '" + clip.name + "'");
+                return;
+            }
+            d = to - clip.length;
+            current = next;
+            stateTime = 0;
+            eventsFromZero = true;
+            clip = next;
+        }
+    }
+
+    /// <summary>Fires the events with from &lt; time &lt;= to; false when an event switched the state.</summary>
+    bool FireEvents(AnimationClip clip, float from, float to)
+    {
+        if (clip.events.Count == 0) return true;
+        foreach (var e in clip.events)
+        {
+            if (e.time <= from || e.time > to) continue;
+            int receivers = MessageSender.Send(gameObject, e.function, e.argument);
+            if (receivers == 0 && reported.Add("event:" + e.function))
+                Log.Write("Animation event '" + e.function + "' of '" + clip.name + "' has no receiver on " + transform.Path);
+            if (current != clip || !IsActiveAndEnabled) return false;
+        }
+        return true;
+    }
+
+    static float Wrap(AnimationClip clip, float t)
+    {
+        if (t < 0) t = 0;
+        if (clip.loop && clip.length > 0) return t % clip.length;
+        return Math.Min(t, clip.length);
+    }
+
+    Transform? Part(string path)
+    {
+        if (path.Length == 0) return transform;
+        if (parts.TryGetValue(path, out var t) && t.Exists()) return t;
+        t = transform.Find(path);
+        parts[path] = t;
+        return t;
+    }
+
+    /// <summary>Puts every animated part in its pose at the current time.</summary>
+    void Sample()
+    {
+        var clip = current!;
+        float t = stateTime;
+        int frame = clip.FrameAt(t);
+        if (frame >= 0)
+        {
+            var target = Part(clip.framesPath);
+            if (target != null) SetSprite(target.sceneObject, clip.frames[frame]);
+        }
+        Span<float> v = stackalloc float[4];
+        foreach (var track in clip.tracks)
+        {
+            var target = Part(track.path);
+            if (target == null) continue;
+            switch (track.property)
+            {
+                case TrackProperty.Sprite:
+                    SetSprite(target.sceneObject, track.keys[track.KeyAt(t)].text);
+                    continue;
+                case TrackProperty.Active:
+                    var key = track.keys[track.KeyAt(t)];
+                    if (target != transform) target.sceneObject.SetActive(key.flag);
+                    continue;
+            }
+            int n = track.Sample(t, v);
+            if (n == 0) continue;
+            switch (track.property)
+            {
+                case TrackProperty.Position:
+                    var p = target.LocalPosition;
+                    target.LocalPosition = new Vector3(v[0], n > 1 ? v[1] : p.Y, n > 2 ? v[2] : p.Z);
+                    break;
+                case TrackProperty.Rotation:
+                    target.LocalRotation = v[0];
+                    break;
+                case TrackProperty.Scale:
+                    var s = target.LocalScale;
+                    target.LocalScale = new Vector3(v[0], n > 1 ? v[1] : s.Y, n > 2 ? v[2] : s.Z);
+                    break;
+                case TrackProperty.Colour:
+                    SetColour(target.sceneObject, new Colour(v[0], v[1], v[2], n > 3 ? v[3] : 1f));
+                    break;
+                case TrackProperty.Alpha:
+                    SetAlpha(target.sceneObject, v[0]);
+                    break;
+            }
+        }
+    }
+
+    static void SetSprite(SceneObject target, string path)
+    {
+        var sr = target.GetComponent<SpriteRenderer>();
+        if (sr != null) { sr.sprite = path; return; }
+        var image = target.GetComponent<Image>();
+        if (image != null) image.sprite = path;
+    }
+
+    static void SetColour(SceneObject target, Colour c)
+    {
+        var sr = target.GetComponent<SpriteRenderer>();
+        if (sr != null) { sr.color = c; return; }
+        var g = target.GetComponent<Graphic>();
+        if (g != null) g.color = c;
+    }
+
+    static void SetAlpha(SceneObject target, float a)
+    {
+        var sr = target.GetComponent<SpriteRenderer>();
+        if (sr != null) { sr.color = sr.color.WithAlpha(a); return; }
+        var group = target.GetComponent<CanvasGroup>();
+        if (group != null) { group.alpha = a; return; }
+        var g = target.GetComponent<Graphic>();
+        if (g != null) g.color = g.color.WithAlpha(a);
+    }
+
+    public void CollectTexturePaths(ICollection<string> into)
+    {
+        var c = loaded ? states : null;
+        if (c == null) return;
+        foreach (var clip in c.states.Values)
+        {
+            foreach (var f in clip.frames) into.Add(f);
+            foreach (var track in clip.tracks)
+                if (track.property == TrackProperty.Sprite)
+                    foreach (var k in track.keys) into.Add(k.text);
+        }
+    }
+}

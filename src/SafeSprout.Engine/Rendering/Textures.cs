@@ -1,0 +1,75 @@
+using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Resources;
+using SafeSprout.Engine.Scene;
+
+namespace SafeSprout.Engine.Rendering;
+
+/// <summary>
+/// The picture cache: pictures by resource path (".png", ".jpg", ".bmp"), loaded once. A path
+/// that names no picture logs one line (once) and gives null, so a missing picture shows nothing
+/// and never stops the game.
+/// </summary>
+public static class Textures
+{
+    static readonly string[] extensions = { ".png", ".jpg", ".jpeg", ".bmp" };
+    static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
+
+    /// <summary>The backend that uploads pictures (the window's renderer); none headless.</summary>
+    public static ITextureBackend? backend;
+
+    public static int LoadedCount => cache.Count(kv => kv.Value != null);
+
+    /// <summary>The picture at a resource path, or null (logged once) when there is none.</summary>
+    public static Texture? Get(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (cache.TryGetValue(path, out var known)) return known;
+        Texture? texture = null;
+        string? file = ResourcePaths.Find(path, extensions);
+        if (file == null) Log.Write("Missing picture: " + path);
+        else
+        {
+            var size = ImageHeader.ReadSize(file);
+            if (size == null || size.Value.width <= 0 || size.Value.height <= 0)
+                Log.Write("Not a picture: " + path + " (" + Path.GetFileName(file) + ")");
+            else texture = new Texture(path, file, size.Value.width, size.Value.height);
+        }
+        cache[path] = texture;
+        return texture;
+    }
+
+    /// <summary>True when the path names a picture file (no log line, nothing cached).</summary>
+    public static bool Exists(string path) =>
+        !string.IsNullOrEmpty(path) && (cache.TryGetValue(path, out var t) ? t != null : ResourcePaths.Find(path, extensions) != null);
+
+    /// <summary>
+    /// Frees the loaded pictures that nothing in the scene references any more (what live picture
+    /// users name). A freed picture is loaded again on its next use. Returns how many were freed.
+    /// </summary>
+    public static int FreeUnused(SceneGraph graph)
+    {
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in graph.AllComponents)
+            if (c is ITextureUser user && c.IsAlive) user.CollectTexturePaths(used);
+        int freed = 0;
+        foreach (var path in cache.Keys.ToArray())
+        {
+            if (used.Contains(path)) continue;
+            var texture = cache[path];
+            cache.Remove(path);
+            if (texture == null) continue;
+            if (texture.nativeHandle >= 0) backend?.Unload(texture);
+            texture.nativeHandle = -1;
+            freed++;
+        }
+        return freed;
+    }
+
+    /// <summary>Forgets everything (a backend going away unloads its own handles first).</summary>
+    public static void Reset()
+    {
+        foreach (var t in cache.Values)
+            if (t != null) t.nativeHandle = -1;
+        cache.Clear();
+    }
+}
