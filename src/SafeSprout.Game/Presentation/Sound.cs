@@ -1,5 +1,6 @@
 using System.Numerics;
 using SafeSprout.Engine.Audio;
+using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Game.Presentation;
@@ -11,9 +12,6 @@ namespace SafeSprout.Game.Presentation;
 /// </summary>
 public sealed class Sound : Component
 {
-    /// <summary>Where the camera is in the world; the game plugs in the main camera.</summary>
-    public static Func<SceneGraph, Vector3?> cameraPosition = _ => null;
-
     public int soundID;
     public AudioOutput? audioSource;
     public float maxDistance = 20;
@@ -49,10 +47,11 @@ public sealed class Sound : Component
     /// <summary>0.5 inside the near range, falling off linearly to silence at the far range.</summary>
     public float DistanceVolume()
     {
-        var camera = cameraPosition(Graph);
+        var camera = Camera.MainOf(Graph);
         if (camera == null) return 0;
         var p = transform.Position;
-        float d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(camera.Value.X, camera.Value.Y));
+        var c = camera.transform.Position;
+        float d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(c.X, c.Y));
         if (d < minDistance) return 0.5f;
         if (d < maxDistance && maxDistance > minDistance)
             return Math.Max(0, 0.5f - (d - minDistance) / (maxDistance - minDistance));

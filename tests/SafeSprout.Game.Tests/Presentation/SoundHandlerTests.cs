@@ -1,5 +1,6 @@
 using System.Numerics;
 using SafeSprout.Engine.Audio;
+using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Tests.State;
@@ -23,7 +24,6 @@ public sealed class SoundHandlerTests : IDisposable
     {
         graph.Clear();
         AudioSystem.overrideBackend = null;
-        Sound.cameraPosition = _ => null;
         saved.Dispose();
     }
 
@@ -142,8 +142,7 @@ public sealed class SoundHandlerTests : IDisposable
     {
         var h = NewHandler();
         var clock = graph.CreateObject("Clock");
-        var camera = Vector3.Zero;
-        Sound.cameraPosition = _ => camera;
+        graph.CreateObject("Main Camera").AddComponent<Camera>();
         h.PlayAnimationSound("Click", true, clock.transform);
         var sound = clock.GetComponentInChildren<Sound>()!;
         Assert.True(sound.is3DSound);
