@@ -293,7 +293,7 @@ public sealed class Animator : Component, ITextureUser
 
     public void CollectTexturePaths(ICollection<string> into)
     {
-        var c = loaded ? states : null;
+        var c = Controller;
         if (c == null) return;
         foreach (var clip in c.states.Values)
         {
