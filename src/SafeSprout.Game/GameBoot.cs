@@ -2,6 +2,7 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Content;
 
 namespace SafeSprout.Game;
 
@@ -16,6 +17,8 @@ public static class GameBoot
     public static SceneObject? Boot(GameHost host)
     {
         ComponentTypes.Register(typeof(GameBoot).Assembly);
+        // Common, the registry, then the game state and the player (needs SaveStore.Current open).
+        host.graph.CreateObject("GameStarter").AddComponent<GameStarter>();
         var scene = Templates.Instantiate(host.graph, FIRST_SCENE);
         if (scene == null) Log.Write("The first scene " + FIRST_SCENE + " could not be created");
         return scene;

@@ -17,7 +17,8 @@ public class ScriptEndToEndTests
         Assert.Equal(1.0, root.GetProperty("time").GetDouble());
         Assert.Equal(50, root.GetProperty("frame").GetInt32());
         Assert.Equal(new[] { "time", "frame", "scene", "save", "player", "ui", "log" }, root.EnumerateObject().Select(p => p.Name));
-        var splash = root.GetProperty("scene").EnumerateArray().First();
+        // the boot object with GameStarter comes first, then the first scene
+        var splash = root.GetProperty("scene").EnumerateArray().First(o => o.GetProperty("name").GetString() == "Splash");
         Assert.Equal("Splash", splash.GetProperty("name").GetString());
         Assert.Equal("Splash", splash.GetProperty("path").GetString());
         Assert.True(splash.GetProperty("active").GetBoolean());
@@ -25,6 +26,9 @@ public class ScriptEndToEndTests
         Assert.Equal(JsonValueKind.Array, splash.GetProperty("components").ValueKind);
         Assert.Equal(JsonValueKind.Null, splash.GetProperty("state").ValueKind);
         Assert.Equal(JsonValueKind.Object, root.GetProperty("save").ValueKind);
+        // the boot brought up the player: character 0 is played and its properties are saved
+        Assert.Equal(0, root.GetProperty("player").GetProperty("characterID").GetInt32());
+        Assert.Equal(0, root.GetProperty("save").GetProperty("characterID").GetInt32());
 
         // Saves and the log share the save folder.
         Assert.True(File.Exists(Path.Combine(dir.path, "save", "save.db")));

@@ -44,6 +44,7 @@ public sealed class RaylibHost : GameHost
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         inputBackend = new RaylibInput(() => CurrentLetterbox);
         screenSaver = new ScreenSaverGuard();
+        audio = new Audio.RaylibAudioBackend();
         AttachBackends();
     }
 
