@@ -6,16 +6,18 @@ using SafeSprout.Engine.Scene;
 namespace SafeSprout.Game;
 
 /// <summary>
-/// Brings the game up on a host: instantiates the first scene template. The game's own boot (the
-/// scene with its starter and handlers) replaces what this does.
+/// Brings the game up on a host: instantiates the game's one scene, whose starter brings up the
+/// data and the game state and whose handlers show the title.
 /// </summary>
 public static class GameBoot
 {
-    public const string FIRST_SCENE = "Prefabs/BackGround/Splash";
+    public const string FIRST_SCENE = "Prefabs/GameScene";
 
     public static SceneObject? Boot(GameHost host)
     {
         ComponentTypes.Register(typeof(GameBoot).Assembly);
+        if (!host.locators.Any(l => l is UIElementLocator)) host.locators.Add(new UIElementLocator());
+        if (!host.locators.Any(l => l is WorldObjectLocator)) host.locators.Add(new WorldObjectLocator());
         var scene = Templates.Instantiate(host.graph, FIRST_SCENE);
         if (scene == null) Log.Write("The first scene " + FIRST_SCENE + " could not be created");
         return scene;

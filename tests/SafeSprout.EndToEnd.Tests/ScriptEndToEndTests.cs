@@ -18,8 +18,8 @@ public class ScriptEndToEndTests
         Assert.Equal(50, root.GetProperty("frame").GetInt32());
         Assert.Equal(new[] { "time", "frame", "scene", "save", "player", "ui", "log" }, root.EnumerateObject().Select(p => p.Name));
         var splash = root.GetProperty("scene").EnumerateArray().First();
-        Assert.Equal("Splash", splash.GetProperty("name").GetString());
-        Assert.Equal("Splash", splash.GetProperty("path").GetString());
+        Assert.Equal("Game", splash.GetProperty("name").GetString());
+        Assert.Equal("Game", splash.GetProperty("path").GetString());
         Assert.True(splash.GetProperty("active").GetBoolean());
         Assert.Equal(3, splash.GetProperty("position").GetArrayLength());
         Assert.Equal(JsonValueKind.Array, splash.GetProperty("components").ValueKind);
