@@ -56,4 +56,5 @@ if [ "$WHAT" = all ] || [ "$WHAT" = audio ]; then
   python3 "$TOOLS/gen/audio.py"
 fi
 
+python3 "$TOOLS/gen/manifest.py"
 du -sh "$RES" | awk '{print "resources/: " $1}'

@@ -3,19 +3,26 @@ namespace SafeSprout.Bench;
 /// <summary>Runs the benchmark named on the command line; lists them without one.</summary>
 public static class Program
 {
+    static readonly (string name, string about, Func<string[], int> run)[] benchmarks =
+    [
+        ("xml", "data-file reader against System.Xml.XmlDocument, 5 MB and 1x/2x/4x", XmlBenchmark.Run),
+        ("save-store", "save store writes and reads", SaveStoreBench.Run),
+        ("engine", "engine frame step", EngineBench.Run),
+        ("content-tables", "item, character, equipment and recipe table loads; the rooms' item query", ContentTablesBench.Run),
+        ("physics", "trigger world step, 300 wandering colliders", PhysicsBench.Run),
+        ("path", "path planning across a 40 x 24 room with 12 furniture holes", PathBench.Run),
+    ];
+
     public static int Main(string[] args)
     {
-        switch (args.Length > 0 ? args[0] : "")
+        if (args.Length > 0)
         {
-            case "save-store":
-                return SaveStoreBench.Run(args.Skip(1).ToArray());
-            case "xml":
-                return XmlBenchmark.Run(args.Skip(1).ToArray());
-            case "engine":
-                return EngineBench.Run(args.Skip(1).ToArray());
-            default:
-                Console.WriteLine("benchmarks: save-store, xml, engine");
-                return args.Length == 0 ? 0 : 2;
+            foreach (var (name, _, run) in benchmarks)
+                if (name == args[0]) return run(args[1..]);
+            Console.WriteLine("unknown benchmark: " + args[0]);
         }
+        Console.WriteLine("benchmarks:");
+        foreach (var (name, about, _) in benchmarks) Console.WriteLine("  " + name.PadRight(10) + about);
+        return args.Length > 0 ? 2 : 0;
     }
 }

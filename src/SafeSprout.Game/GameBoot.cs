@@ -2,6 +2,7 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Content;
 
 namespace SafeSprout.Game;
 

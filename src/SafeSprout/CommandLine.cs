@@ -34,6 +34,7 @@ public static class CommandLine
                     string? dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--save-dir needs a folder"; return null; }
                     s.saveDir = Path.GetFullPath(dir);
+                    s.saveDirGiven = true;
                     break;
                 case "--seed":
                     string? seed = Next();

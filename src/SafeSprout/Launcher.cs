@@ -39,6 +39,11 @@ public static class Launcher
             }
         }
 
+        if (settings.headless && !settings.saveDirGiven)
+        {
+            settings.saveDir = Directory.CreateTempSubdirectory("safesprout-headless-").FullName;
+            settings.temporarySaveDir = true;
+        }
         LaunchSettings.Current = settings;
         if (settings.seed is int seed) GameRandom.Seed(seed);
         Log.Clear();
@@ -114,6 +119,11 @@ public static class Launcher
             {
                 Log.RemoveSink(logFile);
                 logFile.Dispose();
+            }
+            if (settings.temporarySaveDir)
+            {
+                try { Directory.Delete(settings.saveDir, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
     }

@@ -8,8 +8,28 @@ namespace SafeSprout.EndToEnd.Tests;
 /// <summary>Broken content fails the build, not the child's game.</summary>
 public class ContentLintTests
 {
+    /// <summary>The repository's own resources (the copy beside the tests may hold deleted files).</summary>
+    static string? SourceResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "SafeSprout.sln"))) return Path.Combine(dir.FullName, "resources");
+        return null;
+    }
+
     [Fact]
     public void EveryTemplateLoadsWithItsReferencesAndInstantiates()
+    {
+        string previous = ResourcePaths.Root;
+        if (SourceResources() is string source) ResourcePaths.Root = source;
+        try { LintAll(); }
+        finally
+        {
+            ResourcePaths.Root = previous;
+            Templates.ClearCache();
+        }
+    }
+
+    static void LintAll()
     {
         ComponentTypes.Register(typeof(GameBoot).Assembly);
         Templates.ClearCache();

@@ -7,7 +7,9 @@ public static class GameProcess
 {
     public sealed record Result(int exitCode, string stdout, string stderr);
 
-    public static Result Run(string workDir, params string[] args)
+    public static Result Run(string workDir, params string[] args) => Run(workDir, new Dictionary<string, string>(), args);
+
+    public static Result Run(string workDir, Dictionary<string, string> env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -16,6 +18,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (key, value) in env) psi.Environment[key] = value;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SafeSprout.dll"));
         foreach (string a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

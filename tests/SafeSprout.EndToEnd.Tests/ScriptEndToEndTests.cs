@@ -25,10 +25,25 @@ public class ScriptEndToEndTests
         Assert.Equal(JsonValueKind.Array, splash.GetProperty("components").ValueKind);
         Assert.Equal(JsonValueKind.Null, splash.GetProperty("state").ValueKind);
         Assert.Equal(JsonValueKind.Object, root.GetProperty("save").ValueKind);
+        // the boot brought up the player: character 0 is played and its properties are saved
+        Assert.Equal(0, root.GetProperty("player").GetProperty("characterID").GetInt32());
+        Assert.Equal(0, root.GetProperty("save").GetProperty("characterID").GetInt32());
 
         // Saves and the log share the save folder.
         Assert.True(File.Exists(Path.Combine(dir.path, "save", "save.db")));
         Assert.True(File.Exists(Path.Combine(dir.path, "save", "game.log")));
+    }
+
+    [Fact]
+    public void AHeadlessRunWithoutSaveDirNeverTouchesThePlayersSaves()
+    {
+        using var dir = new TempDir();
+        dir.File("s.txt", "wait 0.1\ndump state.json\n");
+        string dataHome = Path.Combine(dir.path, "xdg");
+        var run = GameProcess.Run(dir.path, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--headless", "--script", "s.txt");
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(File.Exists(Path.Combine(dir.path, "state.json")));
+        Assert.False(Directory.Exists(Path.Combine(dataHome, "SafeSprout")));
     }
 
     [Theory]

@@ -90,6 +90,13 @@ def pluck(freq, dur, vol=0.3, seed=1, rate=RATE):
     rnd = random.Random(seed)
     p = max(2, int(rate / freq))
     ring = [rnd.uniform(-1, 1) for _ in range(p)]
+    # Smooth the starting noise so the pluck is mellow (a harp, not a
+    # harpsichord), and take the DC out.
+    for _ in range(4):
+        ring = [(ring[i - 1] + 2 * ring[i] + ring[(i + 1) % p]) / 4 for i in range(p)]
+    mean = sum(ring) / p
+    peak = max(1e-6, max(abs(v - mean) for v in ring))
+    ring = [(v - mean) / peak for v in ring]
     n = int(dur * rate)
     out = array("f", bytes(4 * n))
     idx = 0
@@ -97,7 +104,7 @@ def pluck(freq, dur, vol=0.3, seed=1, rate=RATE):
         a = ring[idx]
         b = ring[(idx + 1) % p]
         ring[idx] = 0.996 * (0.5 * (a + b))
-        out[i] = a * vol * min(1, (n - i) / (0.05 * rate))
+        out[i] = a * vol * min(1, (n - i) / (0.05 * rate)) * min(1, i / (0.004 * rate))
         idx = (idx + 1) % p
     return out
 
@@ -353,7 +360,7 @@ def music_track(name, spec):
                 if b % 2 == 0:
                     _add(buf, start + b * beat, kick(0.3), True)
                 for h in range(2):
-                    _add(buf, start + b * beat + h * beat // 2, shaker(0.05 if h else 0.035, seed=bar * 8 + b * 2 + h), True)
+                    _add(buf, start + b * beat + h * beat // 2, shaker(0.03 if h else 0.022, seed=bar * 8 + b * 2 + h), True)
     # Gentle overall level; the loop wraps, so there is no fade.
     buf = normalise(buf, 0.85)
     return buf, total
@@ -369,7 +376,7 @@ def music():
         wav = os.path.join(tmp, name + ".wav")
         write_wav(wav, [buf])
         ogg = os.path.join(MUSIC, name + ".ogg")
-        subprocess.run(["sox", "-q", wav, "-C", "4", ogg], check=True)
+        subprocess.run(["sox", "-q", "-R", wav, "-C", "4", ogg], check=True)
         made.append((name, total, total / RATE))
     return made
 

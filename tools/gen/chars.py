@@ -134,8 +134,10 @@ def build_avatars(report):
         fx = (fs[0] + fs[1]) / 2
         ay, as_ = span(lay["arm"])
         # The arms sit just inside the silhouette so the shoulder is hidden.
-        arm_l = (as_[0] + 7, ay)
-        arm_r = (as_[1] - 7, ay)
+        # Shoulders just inside the outline (hidden by the body when drawn
+        # behind it), hands hanging just outside.
+        arm_l = (as_[0] + 1, ay)
+        arm_r = (as_[1] - 1, ay)
         hy, hs = span(0.93)
         hip_half = min(16, max(7, (hs[1] - hs[0]) / 2 - 4))
         hcx = (hs[0] + hs[1]) / 2
@@ -166,7 +168,7 @@ def build_avatars(report):
         top_scale = max(0.55, min(0.9, (neck_s[1] - neck_s[0]) * 0.95 / 96.0))
         rig_rows.append(dict(name=name, body_w=BODY, body_h=BODY, top=y0, bottom=y1,
                              face_x=fx, face_y=fy, face_w=int(fw), face_h=int(fh),
-                             arm_l_x=arm_l[0], arm_l_y=arm_l[1], arm_r_x=arm_r[0], arm_r_y=arm_r[1],
+                             arm_l_x=arm_l[0], arm_r_x=arm_r[0], arm_y=ay, arm_side_x=(arm_l[0] + arm_r[0]) / 2,
                              hip_l_x=hcx - hip_half, hip_r_x=hcx + hip_half, hip_y=hy,
                              hat_x=hat[0], hat_y=hat[1], glasses_x=glasses[0], glasses_y=glasses[1],
                              neck_x=neck[0], neck_y=neck[1], hat_scale=round(hat_scale, 2),
@@ -196,12 +198,17 @@ PREVIEW_ORIGIN = (30, 70)
 
 
 def compose_preview(r, d, view, out, clothes=None):
-    """A still of the assembled avatar (legs behind, body, face, arms in
-    front), drawn with ImageMagick from the part PNGs at their anchors.
-    The canvas is 220 x 280 with the body at (30, 70)."""
+    """A still of the assembled avatar, drawn with ImageMagick from the
+    part PNGs at their anchors, back to front: legs, shoes, body, top,
+    face, glasses, arms, hat. The canvas is 220 x 280 with the body's
+    top-left corner at PREVIEW_ORIGIN."""
     ox, oy = PREVIEW_ORIGIN
     W, H = 220, 280
     layers = []
+    by_slot = {}
+    for c in clothes or []:
+        slot = os.path.basename(os.path.dirname(c[0]))
+        by_slot.setdefault(slot, []).append(c)
 
     def put(path, x, y, w, h, flip=False):
         layers.append((path, x, y, w, h, flip))
@@ -210,27 +217,21 @@ def compose_preview(r, d, view, out, clothes=None):
     lp = LEG_PIVOT
     for hx in (r["hip_l_x"], r["hip_r_x"]):
         put(os.path.join(d, leg), ox + hx - lp[0], oy + r["hip_y"] - lp[1], LEG_W, LEG_H,
-            flip=(view != "Side" and hx < r["hip_l_x"] + 1))
+            flip=(view != "Side" and hx == r["hip_l_x"]))
+    layers.extend(by_slot.get("Shoes", []))
     put(os.path.join(d, "Body_Back.png" if view == "Up" else "Body.png"), ox, oy, BODY, BODY)
+    layers.extend(by_slot.get("Top", []))
     if view != "Up":
-        fx = r["face_x"] + (10 if view == "Side" else 0)
+        fx = r["face_x"] + (SIDE_FACE_SHIFT if view == "Side" else 0)
         face = "Face_Down.png" if view == "Down" else "Face_Side.png"
         put(os.path.join(d, face), ox + fx - r["face_w"] / 2, oy + r["face_y"] - r["face_h"] / 2,
             r["face_w"], r["face_h"])
+    layers.extend(by_slot.get("Glasses", []))
     ap = ARM_PIVOT
-    if view == "Side":
-        put(os.path.join(d, "Arm.png"), ox + (r["arm_l_x"] + r["arm_r_x"]) / 2 - ap[0], oy + r["arm_l_y"] - ap[1],
-            ARM_W, ARM_H)
-    else:
-        for ax in (r["arm_l_x"], r["arm_r_x"]):
-            put(os.path.join(d, "Arm.png"), ox + ax - ap[0] + (-6 if ax == r["arm_l_x"] else 6),
-                oy + r["arm_l_y"] - ap[1], ARM_W, ARM_H)
-    shoes = [c for c in clothes or [] if os.sep + "Shoes" + os.sep in c[0]]
-    rest = [c for c in clothes or [] if c not in shoes]
-    # Shoes belong with the legs (behind the body); the rest goes on top.
-    layers[2:2] = shoes
-    for c in rest:
-        put(*c)
+    arms = [r["arm_side_x"]] if view == "Side" else [r["arm_l_x"], r["arm_r_x"]]
+    for ax in arms:
+        put(os.path.join(d, "Arm.png"), ox + ax - ap[0], oy + r["arm_y"] - ap[1], ARM_W, ARM_H)
+    layers.extend(by_slot.get("Hat", []))
     args = ["-size", "%dx%d" % (W, H), "xc:none"]
     for path, x, y, w, h, flip in layers:
         args += ["(", path, "-resize", "%dx%d!" % (w, h)]
@@ -277,7 +278,7 @@ def build_clothes(report):
         d = os.path.join(CLOTHES_OUT, slot)
         pic = c["picture"]
         emoji = pic.split()[1] if pic.startswith("fluentui") else None
-        recolor = {"#f70a8d": "#ffc000", "#ca0b4a": "#e0a000", "#e5005c": "#ffc000"} if name == "RainBoots" else None
+        recolor = {"#f3c07b": "#00c25a", "#ca0b4a": "#00804a"} if name == "RainBoots" else None
         views = {}
         if slot == "Hat":
             body = k.place_emoji(emoji, 4, 4, 88)
@@ -320,7 +321,6 @@ def build_clothes(report):
         # The card picture: the front view (a side view for shoes), large.
         card = k.place_emoji(emoji, 0, 0, 128, recolor=recolor) if emoji else views["Down"]
         k.render(k.svg(128, 128, card), os.path.join(icon_dir, name + ".png"), 192, 192, fit=("center", 14))
-        k.render(recipe_icon(k.svg(128, 128, card)), os.path.join(recipe_dir, name + ".png"), 192, 192)
         out.append(dict(name=name, slot=slot, number=c["slot number"], views=sorted(views), size=size))
     # Basic pieces: empty pictures so a slot can be cleared on purpose.
     blank = k.svg(8, 8, "")
@@ -328,18 +328,17 @@ def build_clothes(report):
     for slot, emoji in (("Hat", "top-hat"), ("Glasses", "glasses"), ("Top", "t-shirt"), ("Shoes", "running-shoe")):
         k.render(k.svg(128, 128, '<circle cx="64" cy="64" r="60" fill="#fff4d6"/>' + k.place_emoji(emoji, 24, 24, 80)),
                  os.path.join(k.RES, "Icons", "EquipmentType", slot + ".png"), 192, 192)
+    ticket = os.path.join(k.CACHE, "ticket.png")
+    k.render(k.svg(128, 128, '<rect x="6" y="6" width="116" height="116" rx="22" fill="#ffd95a" stroke="#f0a000" stroke-width="5"/>'),
+             ticket, 192, 192)
     k.flush()
+    # The recipe card: the piece of clothing on a golden ticket.
+    os.makedirs(recipe_dir, exist_ok=True)
+    for c in out:
+        k.convert([ticket, "(", os.path.join(icon_dir, c["name"] + ".png"), "-resize", "150x150", ")",
+                   "-gravity", "center", "-composite", os.path.join(recipe_dir, c["name"] + ".png")])
     report["clothes"] = out
     return out
-
-
-def recipe_icon(icon_svg):
-    """The recipe card: the piece of clothing on a golden ticket."""
-    import re
-    inner = re.search(r"<svg[^>]*>(.*)</svg>", icon_svg, re.S).group(1)
-    return k.svg(128, 128,
-                 '<rect x="6" y="6" width="116" height="116" rx="22" fill="#ffd95a" stroke="#f0a000" stroke-width="5"/>'
-                 '<g transform="translate(14 14) scale(0.78)">%s</g>' % inner)
 
 
 # --- fairy, pet, walkers, television dog ---------------------------------
@@ -348,8 +347,8 @@ def build_companions(report):
     d = os.path.join(k.RES, "Sprites", "Fairy")
     fairy = "person-fairy-default"
     wings = "#75e0fc"
-    k.render(k.svg(128, 128, k.place_emoji(fairy, 0, 0, 128, drop={wings})), os.path.join(d, "Fairy_Body.png"), 192, 192)
-    k.render(k.svg(128, 128, k.place_emoji(fairy, 0, 0, 128, keep={wings})), os.path.join(d, "Fairy_Wings.png"), 192, 192)
+    k.render(k.svg(128, 128, k.place_emoji(fairy, 0, 0, 128, drop={wings, "#fff"})), os.path.join(d, "Fairy_Body.png"), 192, 192)
+    k.render(k.svg(128, 128, k.place_emoji(fairy, 0, 0, 128, keep={wings, "#fff"})), os.path.join(d, "Fairy_Wings.png"), 192, 192)
     k.render(k.svg(128, 128, k.place_emoji(fairy, 0, 0, 128)), os.path.join(d, "Fairy.png"), 192, 192)
     k.render(k.svg(128, 128, k.place_emoji("speech-balloon", 0, 0, 128)), os.path.join(d, "Bubble.png"), 160, 160)
     k.render(k.svg(128, 128, k.place_emoji("warning", 24, 20, 80)), os.path.join(d, "Bubble_Warning.png"), 128, 128)
@@ -380,21 +379,23 @@ def build_companions(report):
                            'fill="#5092ff" text-anchor="middle">z</text>'), os.path.join(p, "Zzz.png"), 48, 48)
 
     w = os.path.join(k.RES, "Sprites", "Walkers")
-    people = [("Walker1", "woman-walking-facing-right-medium-light", "woman-standing-medium-light"),
-              ("Walker2", "man-walking-facing-right-dark", "man-standing-dark"),
-              ("Walker3", "person-walking-facing-right-light", "person-standing-light"),
-              ("Walker4", "woman-walking-facing-right-medium-dark", "woman-standing-medium-dark"),
-              ("Walker5", "man-walking-facing-right-medium", "man-standing-medium")]
-    for name, side, front in people:
+    people = [("Walker1", "woman-walking-facing-right-medium-light", "woman-standing-medium-light", "#fff9ba"),
+              ("Walker2", "man-walking-facing-right-dark", "man-standing-dark", "#341a1c"),
+              ("Walker3", "person-walking-facing-right-light", "person-standing-light", "#212121"),
+              ("Walker4", "woman-walking-facing-right-medium-dark", "woman-standing-medium-dark", "#2d242d"),
+              ("Walker5", "man-walking-facing-right-medium", "man-standing-medium", "#593b39")]
+    for name, side, front, hair in people:
         k.render(k.svg(128, 128, k.place_emoji(side, 0, 0, 128)), os.path.join(w, name + "_Side.png"), 192, 192)
         k.render(k.svg(128, 128, k.place_emoji(front, 0, 0, 128)), os.path.join(w, name + "_Down.png"), 192, 192)
-        k.render(k.svg(128, 128, '<g opacity="1">%s</g>' % k.place_emoji(front, 0, 0, 128, flip=True)),
-                 os.path.join(w, name + "_Up.png"), 192, 192)
+        # Back view: the front figure with the back of the head (hair)
+        # over the face, a little darker.
+        back = (k.place_emoji(front, 0, 0, 128, flip=True)
+                + '<ellipse cx="%g" cy="%g" rx="10.4" ry="11.2" fill="%s"/>' % (128 - 15.6 * 4, 5.3 * 4, hair))
+        k.render(k.svg(128, 128, '<g filter="none">%s</g>' % back), os.path.join(w, name + "_Up.png"), 192, 192)
     k.flush()
-    # The back view of a walker: darken the front so no face shows.
-    for name, _, _ in people:
+    for name, _, _, _ in people:
         path = os.path.join(w, name + "_Up.png")
-        k.convert([path, "-modulate", "80,80,100", path])
+        k.convert([path, "-modulate", "88,90,100", path])
     report["walkers"] = [p[0] for p in people]
 
 

@@ -44,3 +44,20 @@ def build(report):
                    "-channel", "A", "-evaluate", "multiply", "0.75", "+channel",
                    os.path.join(grey, r["name"] + ".png")])
     report["items"] = [(r["room"], r["name"]) for r in items]
+
+
+# Suggested drawing scale of each world picture (256 px) in a room or
+# street, so objects keep their real sizes next to the avatar.
+SMALL = {"ElectricSocket", "PowerPlug", "ButtonBattery", "SmallCoin", "Matches", "Medicine", "Razor", "SoapBar",
+         "FridgeMagnet", "Lollipop", "KitchenKnife", "HotDrink", "Candle", "HotLamp", "GrownUpDrink", "Honeybee",
+         "Mushroom", "Rope", "BrokenGlass"}
+LARGE = {"ParkedCar": 1.1, "Bus": 1.6, "DeliveryTruck": 1.4, "Tram": 1.6, "Ambulance": 1.3, "Bathtub": 1.3,
+         "Ladder": 1.3, "Oven": 1.0, "Pond": 1.3, "OpenWindow": 1.0, "Television": 0.9, "Fireplace": 0.8,
+         "Manhole": 0.8, "RoadWorks": 1.0, "Motorcycle": 0.9, "Bicycle": 0.9, "ToiletLid": 0.9, "HotShower": 0.8,
+         "TrafficLight": 1.2, "HotSun": 0.9, "IcyPavement": 0.8}
+
+
+def suggested_scale(name):
+    if name in SMALL:
+        return 0.4
+    return LARGE.get(name, 0.6)

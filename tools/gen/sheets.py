@@ -44,7 +44,7 @@ def main():
     montage(grey, os.path.join(OUT, "icons-items-inactive.png"), "11x", "96x96+4+4", bg="#fff6e0")
     other = [p for p in sorted(glob.glob(os.path.join(R, "Icons", "*", "*.png")))
              if os.sep + "Item" + os.sep not in p and "Item_InActive" not in p]
-    montage(other, os.path.join(OUT, "icons-other.png"), "10x", "96x96+4+4", bg="#fff6e0", label="%d\n%t")
+    montage(other, os.path.join(OUT, "icons-other.png"), "10x", "96x96+4+4", bg="#fff6e0", label="%t")
     world = sorted(glob.glob(os.path.join(R, "Sprites", "Items", "*.png")))
     montage(world, os.path.join(OUT, "items-world.png"), "11x", "128x128+4+4", bg="#e0a060")
 
@@ -77,7 +77,7 @@ def main():
                 dst = os.path.join(TMP, "%s_dressed%d_%s.png" % (r["name"], j, view))
                 chars.compose_preview(r, d, view, dst, clothes=chars.dress_layers(r, clothes, view, o))
                 dressed.append(dst)
-    montage(parts, os.path.join(OUT, "avatars-parts.png"), "14x", "90x90+4+4", label="%d\n%t")
+    montage(parts, os.path.join(OUT, "avatars-parts.png"), "14x", "90x90+4+4", label="%t")
     montage(idle, os.path.join(OUT, "avatars-idle.png"), "8x", "132x168+4+4")
     montage(dressed, os.path.join(OUT, "avatars-dressed.png"), "9x", "110x140+3+3")
     cl = sorted(glob.glob(os.path.join(clothes, "*", "*.png")))
@@ -85,9 +85,9 @@ def main():
     spr = []
     for sub in ("Fairy", "Pet", "Walkers", "Traffic", "Effects", "Scenery", "Markers", "UI", "Common"):
         spr += sorted(glob.glob(os.path.join(R, "Sprites", sub, "*.png")))
-    montage(spr, os.path.join(OUT, "sprites.png"), "12x", "100x100+4+4", bg="#9fd3f0", label="%d\n%t")
+    montage(spr, os.path.join(OUT, "sprites.png"), "12x", "100x100+4+4", bg="#9fd3f0", label="%t")
     fur = sorted(glob.glob(os.path.join(R, "Sprites", "Furniture", "*", "*.png")))
-    montage(fur, os.path.join(OUT, "furniture.png"), "8x", "160x160+4+4", bg="#ffe9b0", label="%d\n%t")
+    montage(fur, os.path.join(OUT, "furniture.png"), "8x", "160x160+4+4", bg="#ffe9b0", label="%t")
     bgs = sorted(glob.glob(os.path.join(R, "Sprites", "Backgrounds", "*.png")))
     montage(bgs, os.path.join(OUT, "backgrounds.png"), "3x", "480x270+4+4", bg="#333333")
 

@@ -108,7 +108,7 @@ def _run(job):
     subprocess.run(["rsvg-convert", "-w", str(w * 4), "-h", str(h * 4), "-o", big, src], check=True)
     subprocess.run(["/usr/bin/convert", big, "-trim", "+repage", "-resize", "%dx%d" % (w - 2 * pad, h - 2 * pad),
                     "-background", "none", "-gravity", gravity, "-extent", "%dx%d" % (w - 2 * pad, h - 2 * pad),
-                    "-gravity", "center", "-extent", "%dx%d" % (w, h), out], check=True)
+                    "-gravity", "center", "-extent", "%dx%d" % (w, h)] + NO_DATES + [out], check=True)
 
 
 def flush():
@@ -119,8 +119,12 @@ def flush():
     return len(jobs)
 
 
+NO_DATES = ["-strip", "-define", "png:exclude-chunks=date,time"]
+
+
 def convert(args):
-    subprocess.run(["/usr/bin/convert"] + args, check=True)
+    # No time stamps in the PNGs, so a rebuild gives byte-identical files.
+    subprocess.run(["/usr/bin/convert"] + args[:-1] + NO_DATES + args[-1:], check=True)
 
 
 # --- measuring ---------------------------------------------------------

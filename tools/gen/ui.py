@@ -28,18 +28,18 @@ def traffic(report):
     for name, (side, front, rc) in cars.items():
         # The emoji cars drive to the left; flip so every side view faces right.
         k.render(k.svg(128, 128, k.place_emoji(side, 0, 0, 128, flip=True, recolor=rc or None)),
-                 os.path.join(d, "Car_%s_Side.png" % name), 256, 256, fit=("south", 4))
+                 os.path.join(d, "Car_%s_Side.png" % name), 160, 160, fit=("south", 3))
         front_rc = dict(rc)
         if front == "oncoming-automobile" and name == "Jeep":
             front_rc = {"#f8312f": "#5092ff"}
         k.render(k.svg(128, 128, k.place_emoji(front, 0, 0, 128, recolor=front_rc or None)),
-                 os.path.join(d, "Car_%s_Down.png" % name), 192, 192, fit=("south", 4))
+                 os.path.join(d, "Car_%s_Down.png" % name), 120, 120, fit=("south", 3))
         back_rc = dict(front_rc)
         back_rc.update({"#ffb02e": "#f8312f", "#fff478": "#f8312f", "#26c9fc": "#1c5c8a"})
         k.render(k.svg(128, 128, k.place_emoji(front, 0, 0, 128, recolor=back_rc)),
-                 os.path.join(d, "Car_%s_Up.png" % name), 192, 192, fit=("south", 4))
+                 os.path.join(d, "Car_%s_Up.png" % name), 120, 120, fit=("south", 3))
     k.render(k.svg(128, 128, '<ellipse cx="64" cy="64" rx="60" ry="20" fill="#000000" opacity="0.2"/>'),
-             os.path.join(d, "CarShadow.png"), 192, 192)
+             os.path.join(d, "CarShadow.png"), 160, 160)
     report["cars"] = list(cars)
 
 
@@ -47,8 +47,8 @@ def burst(t):
     """Explosion frame t in [0, 1): a star burst that grows and fades,
     with confetti flying out."""
     b = ""
-    r = 44 + 70 * t
-    op = 1 - t * 0.9
+    r = 50 + 64 * t
+    op = 1.0 if t < 0.5 else max(0.1, 1 - (t - 0.5) * 1.8)
     b += '<circle cx="128" cy="128" r="%g" fill="#fff478" opacity="%g"/>' % (r * 0.9, op * 0.6)
     b += '<g opacity="%g">%s</g>' % (op, dr.star(128, 128, r, "#ffb02e", inner=0.55, rot=t * 40))
     b += '<g opacity="%g">%s</g>' % (op, dr.star(128, 128, r * 0.62, "#fcd53f", inner=0.5, rot=-t * 30))
@@ -144,7 +144,8 @@ def ui(report):
     d = os.path.join(SPR, "UI")
     buttons = {
         # name: (colour, inner SVG)
-        "Button_Avatar": ("#ff822d", k.place_emoji("carrot", 18, 14, 92, rotate=-45)),
+        "Button_Avatar": ("#26c9fc", k.place_emoji("carrot", 34, 30, 60, rotate=-45)),
+        "Button_Blank": ("#26c9fc", ""),
         "Button_Cards": ("#00a6ed", k.place_emoji("flower-playing-cards", 30, 28, 68)),
         "Button_Message": ("#8d65c5", k.place_emoji("envelope", 30, 28, 68)),
         "Button_Wardrobe": ("#ff6dc6", k.place_emoji("t-shirt", 30, 28, 68)),
@@ -221,17 +222,21 @@ def ui(report):
 def misc_icons(report):
     """Icons for the small tables: status values, status effects, skills,
     speakers."""
+    # Names follow the entries of the data files (skills, status values,
+    # status effects, speakers), without spaces.
     sets = {
-        ("StatusValue", "Happy"): "smiling-face-with-smiling-eyes",
-        ("StatusValue", "Safety"): "shield",
-        ("StatusValue", "Stars"): "star",
-        ("StatusEffect", "Sparkly"): "sparkles",
+        ("StatusValue", "MaxEnergy"): "battery",
+        ("StatusValue", "Energy"): "high-voltage",
+        ("StatusValue", "Fun"): "star-struck",
+        ("StatusValue", "Experience"): "glowing-star",
+        ("StatusEffect", "Happy"): "smiling-face-with-smiling-eyes",
+        ("StatusEffect", "Resting"): "relieved-face",
         ("StatusEffect", "Sleepy"): "sleeping-face",
-        ("Equipment", "Skill_Dance"): "musical-notes",
         ("Equipment", "Skill_Wave"): "waving-hand-default",
+        ("Equipment", "Skill_Dance"): "musical-notes",
         ("Equipment", "Skill_Jump"): "party-popper",
-        ("Equipment", "Skill_Yawn"): "yawning-face",
         ("Equipment", "Skill_Spin"): "dizzy",
+        ("Equipment", "Skill_Clap"): "clapping-hands-default",
         ("Speaker", "Carrot"): "carrot",
         ("EquipmentPart", "Head"): "top-hat",
         ("EquipmentPart", "Face"): "glasses",
@@ -255,4 +260,59 @@ def build(report):
     scenery(report)
     ui(report)
     misc_icons(report)
+    story(report)
     k.flush()
+    extras(report)
+
+
+def story(report):
+    """Props for the unsafe stories: signs that say 'no' and 'yes', the
+    grown-ups the child calls, and small marks for heat, electricity,
+    water, speed and sound."""
+    d = os.path.join(SPR, "Story")
+    no = ('<circle cx="64" cy="64" r="52" fill="none" stroke="#f8312f" stroke-width="14"/>'
+          '<path d="M28 28 L100 100" stroke="#f8312f" stroke-width="14" stroke-linecap="round"/>')
+    k.render(k.svg(128, 128, no), os.path.join(d, "NoSign.png"), 192, 192)
+    tick = ('<circle cx="64" cy="64" r="58" fill="#00d26a"/><circle cx="64" cy="64" r="50" fill="none" stroke="#ffffff" stroke-width="5"/>'
+            '<path d="M38 66 L56 84 L92 44" stroke="#ffffff" stroke-width="14" fill="none" stroke-linecap="round" stroke-linejoin="round"/>')
+    k.render(k.svg(128, 128, tick), os.path.join(d, "Tick.png"), 160, 160)
+    steam = ''.join('<path d="M%d 116 q-16 -18 0 -36 q16 -18 0 -36 q-16 -18 0 -36" stroke="#ffffff" stroke-width="9" '
+                    'fill="none" stroke-linecap="round" opacity="0.9"/>' % x for x in (36, 64, 92))
+    k.render(k.svg(128, 128, steam), os.path.join(d, "Steam.png"), 128, 128)
+    simple = {"Exclamation": "red-exclamation-mark", "Question": "red-question-mark", "ThinkBubble": "thought-balloon",
+              "StopHand": "raised-hand-default", "Phone": "mobile-phone", "Zap": "high-voltage", "Splash": "sweat-droplets",
+              "Speed": "dashing-away", "Siren": "loudspeaker", "Cross": "cross-mark", "Heart": "red-heart",
+              "GrownUp_Grandpa": "older-person-default"}
+    for name, e in simple.items():
+        k.render(k.svg(128, 128, k.place_emoji(e, 0, 0, 128)), os.path.join(d, name + ".png"), 160, 160, fit=("center", 4))
+    for name, e in (("GrownUp_Mum", "woman-standing-medium"), ("GrownUp_Dad", "man-standing-light"),
+                    ("GrownUp_Helper", "woman-raising-hand-default")):
+        k.render(k.svg(128, 128, k.place_emoji(e, 0, 0, 128)), os.path.join(d, name + ".png"), 256, 256, fit=("south", 4))
+    report["story"] = ["NoSign", "Tick", "Steam"] + list(simple) + ["GrownUp_Mum", "GrownUp_Dad", "GrownUp_Helper"]
+
+
+def aquarium():
+    """A fish tank for the living room, 360 x 300; fish and shrimp swim in
+    the water rectangle (24, 40)-(336, 236) of the picture."""
+    b = '<ellipse cx="180" cy="296" rx="170" ry="8" fill="#000000" opacity="0.13"/>'
+    b += '<rect x="40" y="250" width="280" height="46" rx="8" fill="#a56953"/>'
+    b += '<rect x="10" y="20" width="340" height="236" rx="18" fill="#636363"/>'
+    b += '<rect x="24" y="40" width="312" height="196" rx="8" fill="#26c9fc" opacity="0.85"/>'
+    b += '<path d="M24 206 q80 -20 156 0 q80 20 156 0 v30 h-312z" fill="#ffe29a"/>'
+    for x, h in ((60, 90), (90, 60), (280, 110), (306, 70)):
+        b += '<path d="M%d 226 q-14 -%d 4 -%d q14 %d -4 %d" fill="#00d26a"/>' % (x, h / 2, h, h / 2, h)
+    for x, y, r in ((200, 180, 7), (214, 150, 5), (206, 120, 4)):
+        b += '<circle cx="%d" cy="%d" r="%d" fill="#ffffff" opacity="0.7"/>' % (x, y, r)
+    b += '<rect x="24" y="40" width="312" height="14" fill="#ffffff" opacity="0.35"/>'
+    return b
+
+
+def extras(report):
+    k.render(k.svg(360, 300, aquarium()), os.path.join(SPR, "Furniture", "LivingRoom", "Aquarium.png"), 360, 300)
+    k.flush()
+    # Silhouettes of the avatars for the locked places of the character window.
+    sil = os.path.join(SPR, "UI", "Silhouettes")
+    os.makedirs(sil, exist_ok=True)
+    for icon in sorted(os.listdir(os.path.join(k.RES, "Icons", "Character"))):
+        k.convert([os.path.join(k.RES, "Icons", "Character", icon), "-fill", "#7a7a96", "-colorize", "100",
+                   os.path.join(sil, icon)])

@@ -29,19 +29,22 @@ public sealed class Animator : Component, ITextureUser
     AnimationController? states;
     bool loaded;
     AnimationClip? current;
-    float stateTime;
+    double stateTime;
+
+    /// <summary>Times closer than this count as reached (frame lengths add up in floating point).</summary>
+    const double Epsilon = 1e-5;
     long startedFrame = -1;
     bool eventsFromZero;
     readonly HashSet<string> reported = new();
     readonly Dictionary<string, Transform?> parts = new();
 
     /// <summary>Seconds into the current state (within the current loop).</summary>
-    public float StateTime => stateTime;
+    public float StateTime => (float)stateTime;
 
     public AnimationClip? CurrentClip => current;
 
     /// <summary>The current state has ended and holds its last pose (a one-shot without next).</summary>
-    public bool IsHolding => current != null && !current.loop && stateTime >= current.length;
+    public bool IsHolding => current != null && !current.loop && stateTime >= current.length - Epsilon;
 
     public AnimationController? Controller
     {
@@ -88,7 +91,7 @@ public sealed class Animator : Component, ITextureUser
         Sample();
     }
 
-    void Begin(AnimationClip clip, float at)
+    void Begin(AnimationClip clip, double at)
     {
         current = clip;
         stateTime = at;
@@ -123,36 +126,38 @@ public sealed class Animator : Component, ITextureUser
     }
 
     /// <summary>Moves time on by d seconds: events, loops and the step to the next state.</summary>
-    void Advance(float d)
+    void Advance(double d)
     {
         var clip = current!;
         for (int guard = 0; guard < 16; guard++)
         {
-            float from = eventsFromZero ? -1f : stateTime;
+            double from = eventsFromZero ? -1 : stateTime;
             eventsFromZero = false;
-            float to = stateTime + d;
-            if (clip.loop && clip.length > 1e-4f)
+            double to = stateTime + d;
+            double length = clip.length;
+            if (clip.loop && length > 1e-4)
             {
-                while (to >= clip.length)
+                while (to >= length - Epsilon)
                 {
-                    if (!FireEvents(clip, from, clip.length)) return;
-                    to -= clip.length;
-                    from = -1f;
+                    if (!FireEvents(clip, from, length)) return;
+                    to -= length;
+                    if (to < 0) to = 0;
+                    from = -1;
                 }
                 stateTime = to;
                 FireEvents(clip, from, to);
                 return;
             }
-            if (to < clip.length || (clip.loop && clip.length <= 1e-4f))
+            if (clip.loop || to < length - Epsilon)
             {
                 stateTime = Math.Max(0, to);
                 FireEvents(clip, from, to);
                 return;
             }
             // A one-shot reaches its end.
-            bool wasHolding = stateTime >= clip.length && from >= 0;
-            stateTime = clip.length;
-            if (!wasHolding && !FireEvents(clip, from, clip.length)) return;
+            bool wasHolding = from >= length - Epsilon;
+            stateTime = length;
+            if (!wasHolding && !FireEvents(clip, from, length)) return;
             if (clip.next.Length == 0) return;
             var next = Controller?.State(clip.next);
             if (next == null)
@@ -161,7 +166,7 @@ public sealed class Animator : Component, ITextureUser
                     Log.Write("Animator on " + transform.Path + ": no state '" + clip.next + "' after '" + clip.name + "'");
                 return;
             }
-            d = to - clip.length;
+            d = Math.Max(0, to - length);
             current = next;
             stateTime = 0;
             eventsFromZero = true;
@@ -170,12 +175,12 @@ public sealed class Animator : Component, ITextureUser
     }
 
     /// <summary>Fires the events with from &lt; time &lt;= to; false when an event switched the state.</summary>
-    bool FireEvents(AnimationClip clip, float from, float to)
+    bool FireEvents(AnimationClip clip, double from, double to)
     {
         if (clip.events.Count == 0) return true;
         foreach (var e in clip.events)
         {
-            if (e.time <= from || e.time > to) continue;
+            if (e.time <= from + Epsilon && from >= 0 || e.time > to + Epsilon) continue;
             int receivers = MessageSender.Send(gameObject, e.function, e.argument);
             if (receivers == 0 && reported.Add("event:" + e.function))
                 Log.Write("Animation event '" + e.function + "' of '" + clip.name + "' has no receiver on " + transform.Path);
@@ -184,10 +189,10 @@ public sealed class Animator : Component, ITextureUser
         return true;
     }
 
-    static float Wrap(AnimationClip clip, float t)
+    static double Wrap(AnimationClip clip, double t)
     {
         if (t < 0) t = 0;
-        if (clip.loop && clip.length > 0) return t % clip.length;
+        if (clip.loop && clip.length > 1e-4) return t % clip.length;
         return Math.Min(t, clip.length);
     }
 
@@ -204,7 +209,7 @@ public sealed class Animator : Component, ITextureUser
     void Sample()
     {
         var clip = current!;
-        float t = stateTime;
+        float t = (float)stateTime;
         int frame = clip.FrameAt(t);
         if (frame >= 0)
         {

@@ -19,8 +19,9 @@ namespace SafeSprout.Engine.Audio;
 /// each a name with octave (C4, F#3, Bb2) or a frequency in Hz, "-" for a rest, and ":n" for n
 /// steps; each step lasts "step" seconds and a note sounds for "gate" of its steps. "notes" are
 /// placed by time; "to" slides the pitch over the note. "length" 0 means until the last note has
-/// faded; a looping recipe ("loop": true) ends when its last note ends and its fading tails are
-/// folded back onto the start, so the loop has no gap and no click.
+/// faded; a looping recipe ("loop": true) lasts as long as its longest sequence (rests included)
+/// or until its last note is let go, and its fading tails are folded back onto the start, so the
+/// loop keeps time with no gap and no click.
 /// </summary>
 public sealed class SynthRecipe
 {
@@ -39,7 +40,7 @@ public sealed class SynthRecipe
         {
             if (length > 0) return length;
             if (tracks.Count == 0) return 0;
-            return loop ? tracks.Max(t => t.LastNoteOff) : tracks.Max(t => t.End);
+            return loop ? tracks.Max(t => t.LoopEnd) : tracks.Max(t => t.End);
         }
     }
 
@@ -142,6 +143,7 @@ public sealed class SynthRecipe
                 track.notes.Add(new SynthNote { time = time, length = duration * gate, frequency = PitchOf(name) });
             time += duration;
         }
+        track.sequenceEnd = Math.Max(track.sequenceEnd, time);
     }
 
     static float Pitch(JsonElement e) => e.ValueKind switch

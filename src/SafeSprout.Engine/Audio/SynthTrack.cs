@@ -15,9 +15,15 @@ public sealed class SynthTrack
     public float lowPass;
     public readonly List<SynthNote> notes = new();
 
+    /// <summary>Where the track's sequence ends, trailing rests and gaps included.</summary>
+    public float sequenceEnd;
+
     /// <summary>When the last note has faded out.</summary>
     public float End => notes.Count == 0 ? 0 : notes.Max(n => n.time + n.length + envelope.release);
 
     /// <summary>When the last note is let go (without the release tail).</summary>
     public float LastNoteOff => notes.Count == 0 ? 0 : notes.Max(n => n.time + n.length);
+
+    /// <summary>The length of one pass when looping: its sequence or its last note, whichever ends later.</summary>
+    public float LoopEnd => Math.Max(sequenceEnd, LastNoteOff);
 }

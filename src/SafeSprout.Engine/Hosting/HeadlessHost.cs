@@ -6,6 +6,7 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost()
     {
         fixedFrames = true;
+        audio = new Audio.RecordingAudioBackend();
         AttachBackends();
     }
 

@@ -13,6 +13,15 @@ public sealed class LaunchSettings
     /// <summary>The folder of the save store and "game.log" (--save-dir, else <see cref="SaveStore.DefaultFolder"/>).</summary>
     public string saveDir = SaveStore.DefaultFolder();
 
+    /// <summary>True when --save-dir was given.</summary>
+    public bool saveDirGiven;
+
+    /// <summary>
+    /// A headless run without --save-dir gets a fresh folder of its own, removed at exit, so
+    /// scripted runs repeat exactly and never touch the player's saves.
+    /// </summary>
+    public bool temporarySaveDir;
+
     public int? seed;
     public bool skipTutorial;
     public string? script;

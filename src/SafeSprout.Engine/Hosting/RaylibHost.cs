@@ -24,6 +24,8 @@ public sealed class RaylibHost : GameHost
 
     public RaylibHost(int width = ReferenceScreen.Width, int height = ReferenceScreen.Height, bool fullscreen = false)
     {
+        // raylib's X11 build crashes on a failed start instead of returning, so look first.
+        if (!X11Display.CanOpen(out string? why)) throw new InvalidOperationException("no display: " + why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, TITLE);
@@ -42,6 +44,7 @@ public sealed class RaylibHost : GameHost
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         inputBackend = new RaylibInput(() => CurrentLetterbox);
         screenSaver = new ScreenSaverGuard();
+        audio = new Audio.RaylibAudioBackend();
         AttachBackends();
     }
 

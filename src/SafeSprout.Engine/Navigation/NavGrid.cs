@@ -1,4 +1,5 @@
 using System.Numerics;
+using SafeSprout.Engine.Diagnostics;
 
 namespace SafeSprout.Engine.Navigation;
 
@@ -11,6 +12,9 @@ namespace SafeSprout.Engine.Navigation;
 /// </summary>
 public sealed class NavGrid
 {
+    /// <summary>The most cells a grid may have.</summary>
+    public const int MaxCells = 1_000_000;
+
     public readonly WalkRegion region;
     public readonly float cellSize;
     public readonly Vector2 origin;
@@ -34,9 +38,17 @@ public sealed class NavGrid
     public NavGrid(WalkRegion region, float cellSize)
     {
         this.region = region;
-        this.cellSize = cellSize > 0.01f ? cellSize : 0.01f;
         origin = region.Min;
         var extent = region.Max - region.Min;
+        cellSize = cellSize > 0.01f ? cellSize : 0.01f;
+        // A huge floor or a tiny cell would take hundreds of megabytes: coarsen the grid instead.
+        float minCell = MathF.Sqrt(extent.X * extent.Y / MaxCells);
+        if (cellSize < minCell)
+        {
+            Log.Write("Walkable area of " + extent.X + " x " + extent.Y + " uses cells of " + minCell + " instead of " + cellSize);
+            cellSize = minCell * 1.001f;
+        }
+        this.cellSize = cellSize;
         columns = Math.Max(1, (int)MathF.Ceiling(extent.X / this.cellSize));
         rows = Math.Max(1, (int)MathF.Ceiling(extent.Y / this.cellSize));
         int n = columns * rows;

@@ -10,9 +10,9 @@ namespace SafeSprout.Engine.Navigation;
 /// this object's local space (at least three points, either winding); outlines may overlap. In a
 /// template:
 /// <code>
-/// { "type": "WalkableArea", "fields": { "cellSize": 0.25,
+/// { "type": "WalkableArea", "cellSize": 0.25,
 ///   "outlines": [[-20, -12, 20, -12, 20, 12, -20, 12]],
-///   "holes": [[-3, 2, 3, 2, 3, 4, -3, 4]] } }
+///   "holes": [[-3, 2, 3, 2, 3, 4, -3, 4]] }
 /// </code>
 /// The polygons bound where an agent's position (its feet) may go, so holes are drawn around the
 /// furniture's footprint plus the figure's half width.
@@ -45,6 +45,9 @@ public sealed class WalkableArea : Component
             return grid;
         }
     }
+
+    // Build with the room rather than on the first tap.
+    protected internal override void Start() => _ = Grid;
 
     /// <summary>Forget the grid after the polygons were changed.</summary>
     public void Rebuild() => grid = null;

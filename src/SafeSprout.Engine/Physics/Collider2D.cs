@@ -28,8 +28,11 @@ public abstract class Collider2D : Component
     /// <summary>True when the world point lies inside the collider.</summary>
     public abstract bool OverlapPoint(Vector2 worldPoint);
 
-    /// <summary>The shape in world space now (transform position, rotation and scale applied).</summary>
-    public abstract WorldShape GetWorldShape();
+    /// <summary>
+    /// The shape in world space now (transform position, rotation and scale applied). Shapes of
+    /// their own override it; the base is a point at the centre, so it overlaps little.
+    /// </summary>
+    public virtual WorldShape GetWorldShape() => WorldShape.Box(WorldCenter, Vector2.Zero, transform.Rotation);
 
     /// <summary>The world centre of the shape.</summary>
     public Vector2 WorldCenter

@@ -160,7 +160,9 @@ internal sealed class TemplateParser
         foreach (var c in list.value.EnumerateArray())
         {
             var origin = list.origin with { path = list.origin.path + "[" + i++ + "]" };
-            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeValue)
+            // "component" names the type when the component has a field called "type" of its own.
+            string typeKey = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("component", out _) ? "component" : "type";
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty(typeKey, out var typeValue)
                 || typeValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(typeValue.GetString()))
             {
                 errors.Add(origin.At("a component is an object with a \"type\""));
@@ -186,7 +188,7 @@ internal sealed class TemplateParser
             }
             foreach (var f in c.EnumerateObject())
             {
-                if (f.Name == "type") continue;
+                if (f.Name == typeKey) continue;
                 target.Set(f.Name, new RawValue { value = f.Value, origin = origin with { path = origin.path + "." + f.Name } });
             }
         }

@@ -233,7 +233,9 @@ public sealed class SceneGraph
         for (int i = 0; i < updaters.Count; i++)
         {
             var c = updaters[i];
-            if (c.started && c.IsActiveAndEnabled) Invoke(c, "Update", c.Update);
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { ReportException(c, "Update", e); }
         }
 
         sequencer.ResumeFrame(time);
@@ -241,7 +243,9 @@ public sealed class SceneGraph
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var c = lateUpdaters[i];
-            if (c.started && c.IsActiveAndEnabled) Invoke(c, "LateUpdate", c.LateUpdate);
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { ReportException(c, "LateUpdate", e); }
         }
 
         if (draw != null) draw();
@@ -265,7 +269,9 @@ public sealed class SceneGraph
             for (int i = 0; i < fixedUpdaters.Count; i++)
             {
                 var c = fixedUpdaters[i];
-                if (c.started && c.IsActiveAndEnabled) Invoke(c, "FixedUpdate", c.FixedUpdate);
+                if (!c.started || !c.IsActiveAndEnabled) continue;
+                try { c.FixedUpdate(); }
+                catch (Exception e) { ReportException(c, "FixedUpdate", e); }
             }
             foreach (var system in fixedStepSystems.ToArray()) Guard("physics", () => system.FixedStep(this));
             sequencer.ResumeFixedStep(time);
@@ -370,6 +376,7 @@ public sealed class SceneGraph
         ApplyDestroys();
     }
 
+    // Per-frame calls use inline try/catch instead: a delegate per call would allocate every frame.
     void Invoke(Component c, string what, Action action)
     {
         try { action(); }

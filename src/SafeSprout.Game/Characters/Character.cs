@@ -84,19 +84,20 @@ public class Character : Combatant
         for (int v = 0; v < status.Length; v++)
         {
             if (!IsStored(v)) continue;
-            int? saved = CharacterLinks.loadInt(STATUS_VALUE_KEY + v.ToString(CultureInfo.InvariantCulture));
-            if (saved is int value) status[v].currentValue = value;
+            if (CharacterLinks.loadInt(StatusKey(v)) is int saved) status[v].currentValue = saved;
         }
         UpdateLevel();
         CheckDeath();
     }
 
+    /// <summary>Stores the consumable and experience values under "statusValue" + ID.</summary>
     public void SaveStatusValue()
     {
         for (int v = 0; v < status.Length; v++)
-            if (IsStored(v))
-                CharacterLinks.saveInt(STATUS_VALUE_KEY + v.ToString(CultureInfo.InvariantCulture), status[v].currentValue);
+            if (IsStored(v)) CharacterLinks.saveInt(StatusKey(v), status[v].currentValue);
     }
+
+    static string StatusKey(int v) => STATUS_VALUE_KEY + v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Consumable and experience values persist; normal ones are recomputed.</summary>
     static bool IsStored(int v)

@@ -22,8 +22,6 @@ public sealed class CharacterData : BaseLangData
 
     public CharacterData() : base(CHARACTERS, CHARACTERS, CHARACTER)
     {
-        // experience values ask their owner for level-ups through the rules' link
-        RulesLinks.checkLevelUp = c => c is Character ch ? ch.CheckLevelUp() : "";
         LoadData();
     }
 

@@ -1,3 +1,5 @@
+using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
@@ -48,10 +50,13 @@ public sealed class Item
         {
             ItemLinks.player()?.LearnSkill(skillID, skillLevel);
         }
-        else if (itemSkill == ItemSkillType.USE)
+        else if (itemSkill == ItemSkillType.USE && ItemLinks.player()?.GetPlayerCharacter() is { } character)
         {
-            SkillLevel level = DataHolder.Skill(skillID).GetSkillLevel(skillLevel);
-            ItemLinks.player()?.GetPlayerCharacter()?.UseSkill(skillID, skillLevel, level.duration);
+            Skill[] skills = DataHolder.Skills().skill;
+            if (skillID >= 0 && skillID < skills.Length && skillLevel >= 1 && skillLevel <= skills[skillID].level.Length)
+                character.UseSkill(skillID, skillLevel, skills[skillID].GetSkillLevel(skillLevel).duration);
+            else
+                Log.Write("Item uses skill " + skillID + " at level " + skillLevel + ", which the skills table does not have");
         }
         ApplyEffects(user, user);
     }
@@ -70,7 +75,7 @@ public sealed class Item
     public SceneObject? GetPrefabInstance()
     {
         if (prefabName == "") return null;
-        return RulesLinks.instantiate(ItemData.GetPrefabPath() + prefabName);
+        return Templates.Instantiate(ItemData.GetPrefabPath() + prefabName);
     }
 
     /// <summary>PERCENT: that share of the buy price, truncated toward zero; VALUE: the price itself.</summary>

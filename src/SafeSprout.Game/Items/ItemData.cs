@@ -36,7 +36,7 @@ public sealed class ItemData : BaseLangData
     public override void LoadData()
     {
         base.LoadData();
-        roomIndex = null;
+        BuildRoomIndex(ContentSettings.currentLanguage());
     }
 
     protected override void AllocateEntries(int count) => item = new Item[count];
@@ -174,26 +174,28 @@ public sealed class ItemData : BaseLangData
 
     /// <summary>
     /// The IDs of the items whose description in the current language is exactly
-    /// <paramref name="roomName"/>, in ID order. Answered from an index built on first use and
-    /// rebuilt when the language or the table changes.
+    /// <paramref name="roomName"/>, in ID order. Answered from an index built when the table
+    /// loads, rebuilt when the language or the table changes.
     /// </summary>
     public IReadOnlyList<int> GetItemsOfRoom(string roomName)
     {
         int lang = ContentSettings.currentLanguage();
-        if (roomIndex == null || roomIndexLanguage != lang)
+        if (roomIndex == null || roomIndexLanguage != lang) BuildRoomIndex(lang);
+        return roomIndex!.TryGetValue(roomName, out int[]? found) ? found : [];
+    }
+
+    void BuildRoomIndex(int lang)
+    {
+        var lists = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        for (int k = 0; k < GetDataCount(); k++)
         {
-            var lists = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-            for (int k = 0; k < GetDataCount(); k++)
-            {
-                string room = GetDescription(k, lang);
-                if (!lists.TryGetValue(room, out List<int>? ids)) lists[room] = ids = new List<int>();
-                ids.Add(k);
-            }
-            roomIndex = new Dictionary<string, int[]>(StringComparer.Ordinal);
-            foreach (var pair in lists) roomIndex[pair.Key] = pair.Value.ToArray();
-            roomIndexLanguage = lang;
+            string room = GetDescription(k, lang);
+            if (!lists.TryGetValue(room, out List<int>? ids)) lists[room] = ids = new List<int>();
+            ids.Add(k);
         }
-        return roomIndex.TryGetValue(roomName, out int[]? found) ? found : [];
+        roomIndex = new Dictionary<string, int[]>(StringComparer.Ordinal);
+        foreach (var pair in lists) roomIndex[pair.Key] = pair.Value.ToArray();
+        roomIndexLanguage = lang;
     }
 
     /// <summary>Forgets the room index after the content editor changed names or descriptions.</summary>

@@ -24,7 +24,7 @@ public class Formula
         if (evaluating)
         {
             // The loader reports cycles; this keeps a cycle made later (content tools) from hanging.
-            if (!cycleLogged) Log.Write("Error: a formula reaches itself; the repeated use counts as 0");
+            if (!cycleLogged) Log.Write("Error: formula " + Describe() + " reaches itself; the repeated use counts as 0");
             cycleLogged = true;
             return 0;
         }
@@ -37,6 +37,14 @@ public class Formula
         {
             evaluating = false;
         }
+    }
+
+    /// <summary>"3 (Name)" when this is a formula of the table, else "(unnamed)".</summary>
+    string Describe()
+    {
+        var table = DataHolder.Formulas();
+        int id = Array.IndexOf(table.formula, this);
+        return id < 0 ? "(unnamed)" : id + " (" + table.name[id] + ")";
     }
 
     float Evaluate(Combatant user, Combatant target)

@@ -31,8 +31,9 @@ public sealed class FormulaData : BaseData
 
     public override void LoadData()
     {
+        int errors = ContentErrors.Count;
         base.LoadData();
-        CheckReferences();
+        CheckReferences(ContentErrors.Count == errors);
     }
 
     protected override void AllocateEntries(int count) => formula = new Formula[count];
@@ -114,9 +115,10 @@ public sealed class FormulaData : BaseData
 
     /// <summary>
     /// Reports missing pieces, references outside the table and formulas that reach themselves.
-    /// Missing pieces become default pieces (the constant 0) so evaluation never meets an empty slot.
+    /// Missing pieces become default pieces (the constant 0) so evaluation never meets an empty
+    /// slot; after a load that stopped at an error they are not reported again.
     /// </summary>
-    void CheckReferences()
+    void CheckReferences(bool loadedWhole)
     {
         string file = dir + fileName + ".xml";
         for (int f = 0; f < formula.Length; f++)
@@ -127,7 +129,7 @@ public sealed class FormulaData : BaseData
             {
                 if (pieces[j] == null)
                 {
-                    ContentErrors.Report(file, FORMULA, Id(f), PIECE, "id", "piece " + j + " of " + pieces.Length + " is missing");
+                    if (loadedWhole) ContentErrors.Report(file, FORMULA, Id(f), PIECE, "id", "piece " + j + " of " + pieces.Length + " is missing");
                     pieces[j] = new FormulaPiece();
                     continue;
                 }
@@ -140,11 +142,12 @@ public sealed class FormulaData : BaseData
         // Depth-first search; each cycle is reported once, at the formula where it is found.
         var state = new byte[formula.Length]; // 0 new, 1 on the path, 2 done
         var path = new List<int>();
+        var reported = new HashSet<int>();
         for (int f = 0; f < formula.Length; f++)
-            if (state[f] == 0) Visit(f, state, path, file);
+            if (state[f] == 0) Visit(f, state, path, reported, file);
     }
 
-    void Visit(int f, byte[] state, List<int> path, string file)
+    void Visit(int f, byte[] state, List<int> path, HashSet<int> reported, string file)
     {
         state[f] = 1;
         path.Add(f);
@@ -157,13 +160,14 @@ public sealed class FormulaData : BaseData
                     if (r >= formula.Length || formula[r] == null) continue;
                     if (state[r] == 1)
                     {
+                        if (!reported.Add(r)) continue;
                         var chain = path.Skip(path.IndexOf(r)).Append(r).Select(i => i.ToString());
                         ContentErrors.Report(file, FORMULA, Id(r), "", "",
                             "formula \"" + name[r] + "\" reaches itself (" + string.Join(" -> ", chain) + "); the repeated use counts as 0");
                     }
                     else if (state[r] == 0)
                     {
-                        Visit(r, state, path, file);
+                        Visit(r, state, path, reported, file);
                     }
                 }
             }

@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 
@@ -5,8 +6,9 @@ namespace SafeSprout.Game.Rules;
 
 /// <summary>
 /// What the rules engine asks of parts of the game that are built on top of it (the game-variable
-/// store, the player, the HUD, object templates). They plug themselves in when they start; until
-/// then the neutral answers hold, which is also what the rules tests run with.
+/// store, the player, the HUD). They plug themselves in when they start; until then the neutral
+/// answers hold, which is also what the rules tests run with. Object templates come from the
+/// engine's template store unless a test plugs in its own maker.
 /// </summary>
 public static class RulesLinks
 {
@@ -16,20 +18,19 @@ public static class RulesLinks
     /// <summary>True while the game is paused; timed effects stand still then.</summary>
     public static Func<bool> isPaused = () => false;
 
-    /// <summary>The player's character, or null.</summary>
-    public static Func<Combatant?> playerCharacter = () => null;
-
-    /// <summary>The level-ups a combatant's experience has earned, as text; "" for a non-character.</summary>
-    public static Func<Combatant, string> checkLevelUp = _ => "";
-
-    /// <summary>Stores the player character's consumable and experience values, when there is a player.</summary>
-    public static Action savePlayerStatus = () => { };
+    /// <summary>The player's character, or null; every bounded status change stores its values.</summary>
+    public static Func<Character?> playerCharacter = () => null;
 
     /// <summary>Refreshes the status display of the HUD, when there is one.</summary>
     public static Action updateStatus = () => { };
 
-    /// <summary>Creates an instance of the object template at a resource path, or null when there is none.</summary>
-    public static Func<string, SceneObject?> instantiate = _ => null;
+    /// <summary>
+    /// Creates an instance of the object template at a resource path in the current scene, or null
+    /// when there is none (a missing template is not an error here).
+    /// </summary>
+    public static Func<string, SceneObject?> instantiate = FromTemplate;
+
+    static SceneObject? FromTemplate(string path) => Templates.Exists(path) ? Templates.Instantiate(path) : null;
 
     /// <summary>Puts every link back to its neutral answer (tests).</summary>
     public static void Reset()
@@ -37,9 +38,7 @@ public static class RulesLinks
         numberVariable = _ => 0f;
         isPaused = () => false;
         playerCharacter = () => null;
-        checkLevelUp = _ => "";
-        savePlayerStatus = () => { };
         updateStatus = () => { };
-        instantiate = _ => null;
+        instantiate = FromTemplate;
     }
 }

@@ -101,14 +101,14 @@ public class StatusValue
         }
         else if (IsExperience() && levelUp && c != null)
         {
-            text = RulesLinks.checkLevelUp(c);
+            if (c is Character character) text = character.CheckLevelUp();
         }
         return Saved(text);
     }
 
     static string Saved(string text)
     {
-        RulesLinks.savePlayerStatus();
+        RulesLinks.playerCharacter()?.SaveStatusValue();
         RulesLinks.updateStatus();
         return text;
     }

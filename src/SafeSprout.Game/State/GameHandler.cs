@@ -1,16 +1,21 @@
 using System.Globalization;
 using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Characters;
+using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.State;
 
 /// <summary>
 /// The game's global state: text and number variables that interactive objects set and test,
-/// the language, the pause flag, the game clock and the lock flag. The third singleton of the
-/// boot, after Common and the registry. Every change to a variable is saved at once to
-/// <see cref="SaveStore.Current"/>, which must be open before the first <see cref="Instance"/>.
+/// the language, the pause flag, the game clock, the lock flag and the <see cref="Player"/>. The
+/// third singleton of the boot, after Common and the registry. Every change to a variable is saved
+/// at once to <see cref="SaveStore.Current"/>, which must be open before the first
+/// <see cref="Instance"/>.
 /// </summary>
 public sealed class GameHandler
 {
@@ -25,6 +30,9 @@ public sealed class GameHandler
     public int langID;
     public float gameTime;
     public bool isLock;
+
+    /// <summary>The player's progress; created (and its character spawned) in <see cref="Init"/>.</summary>
+    public Player player = null!;
 
     /// <summary>Text variables by name (case-sensitive), in the order they were first set.</summary>
     public OrderedDictionary<string, string> variables = new(StringComparer.Ordinal);
@@ -58,21 +66,32 @@ public sealed class GameHandler
         instance = null;
         RulesLinks.numberVariable = _ => 0f;
         RulesLinks.isPaused = () => false;
+        RulesLinks.playerCharacter = () => null;
         CharacterLinks.Reset();
+        ItemLinks.player = () => null;
+        ContentSettings.currentLanguage = () => 0;
+        DumpHooks.player = null;
+        Player.followAvatar = _ => { };
     }
 
     /// <summary>
-    /// Plugs the variables and the save store into the layers below, empties the maps, then loads
-    /// the saved variables. The player is created and spawned between the two (it needs the
-    /// characters table).
+    /// Plugs the variables, the save store, the player and the language into the layers below,
+    /// empties the maps, creates the player (which loads its saved state) and spawns its
+    /// character, then loads the saved variables.
     /// </summary>
     void Init()
     {
         RulesLinks.numberVariable = GetNumberVariable;
         RulesLinks.isPaused = IsGamePaused;
+        RulesLinks.playerCharacter = () => instance?.player?.GetPlayerCharacter();
         CharacterLinks.loadInt = LoadSavedInt;
         CharacterLinks.saveInt = (key, value) => SaveStore.Current.Save(key, value);
+        ItemLinks.player = () => instance?.player;
+        ContentSettings.currentLanguage = GetLanguage;
+        DumpHooks.player = w => GetPlayer().WriteJson(w);
         ClearData();
+        player = new Player();
+        player.SpawnPlayerCharacter();
         LoadVariables();
         LoadNumberVariables();
     }
@@ -197,6 +216,21 @@ public sealed class GameHandler
         var values = store.Exists(keyOfValues) ? store.LoadList(keyOfValues, new List<string>()) : new List<string>();
         return (names, values);
     }
+
+    // ---- the player ----
+
+    public static Player GetPlayer() => Instance().player;
+
+    public static Character? GetPlayerCharacter() => GetPlayer().GetPlayerCharacter();
+
+    /// <summary>The avatar controller of the player character's avatar, or null while there is no avatar.</summary>
+    public static IAvatarController? GetCharacterController()
+    {
+        Character? c = GetPlayerCharacter();
+        return c != null && c.prefabInstance.Exists() ? c.characterController : null;
+    }
+
+    public static SceneObject? GetPlayerObject() => GetPlayer().GetPLayerObject();
 
     // ---- language, pause, clock, lock ----
 

@@ -35,7 +35,9 @@ public static class StateDump
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("time", Math.Round(graph.time.time, 6));
+            // Always with a decimal point ("1.0"), so readers see simulated seconds, not a count.
+            w.WritePropertyName("time");
+            w.WriteRawValue(Math.Round(graph.time.time, 6).ToString("0.0#####", System.Globalization.CultureInfo.InvariantCulture));
             w.WriteNumber("frame", graph.time.frameCount);
             w.WriteStartArray("scene");
             foreach (var obj in graph.AllObjects()) WriteObject(w, obj);

@@ -57,13 +57,20 @@ public class SynthesizerTests
     }
 
     [Fact]
-    public void ALoopEndsWithItsLastNoteAndFoldsTheTailOntoTheStart()
+    public void ALoopLastsItsWholeSequenceAndFoldsTheTailOntoTheStart()
     {
         var recipe = SynthRecipe.Parse("""
-            { "loop": true, "step": 0.25, "tracks": [ { "wave": "triangle", "release": 0.2, "sequence": "- - - C5" } ] }
+            { "loop": true, "step": 0.25, "tracks": [ { "wave": "triangle", "release": 0.2, "sequence": "- - - C5 -" } ] }
             """);
-        Assert.Equal(0.75f + 0.25f * 0.9f, recipe.Length, 4);
+        Assert.Equal(1.25f, recipe.Length, 4);
         var s = Synthesizer.Render(recipe);
+        Assert.True(Rms(s.AsSpan(0, 2000)) < 1e-4f, "the tail fades within the last rest");
+
+        recipe = SynthRecipe.Parse("""
+            { "loop": true, "step": 0.25, "tracks": [ { "wave": "triangle", "release": 0.2, "gate": 1, "sequence": "- - - C5" } ] }
+            """);
+        Assert.Equal(1f, recipe.Length, 4);
+        s = Synthesizer.Render(recipe);
         Assert.True(Rms(s.AsSpan(0, 2000)) > 0.01f, "the release tail sounds at the start of the loop");
     }
 

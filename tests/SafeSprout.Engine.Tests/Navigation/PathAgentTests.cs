@@ -143,6 +143,20 @@ public class PathAgentTests
         Assert.InRange(p.Y, -0.3f, 0.3f);
     }
 
+    [Fact]
+    public void AHugeFloorGetsACoarserGridInsteadOfAllTheMemory()
+    {
+        var graph = new SceneGraph();
+        var floor = graph.CreateObject("Field").AddComponent<WalkableArea>();
+        floor.outlines = new[] { new float[] { -5000, -5000, 5000, -5000, 5000, 5000, -5000, 5000 } };
+        floor.holes = new[] { new float[] { -100, -4000, 100, -4000, 100, 4000, -100, 4000 } };
+        var grid = floor.Grid;
+        Assert.True(grid.columns * grid.rows <= NavGrid.MaxCells);
+        var route = grid.Plan(new Vector2(-2000, 0), new Vector2(2000, 0));
+        Assert.True(route.Count >= 2);
+        Assert.Equal(new Vector2(2000, 0), route[^1]);
+    }
+
     [Theory]
     [InlineData(AgentType.Char, 1)]
     [InlineData(AgentType.Pet, 1)]

@@ -52,6 +52,11 @@ public sealed class TplHolder : Component
     protected internal override void OnEnable() => calls.Add(name + ".OnEnable");
 }
 
+public sealed class TplTyped : Component
+{
+    public string type = "";
+}
+
 public class TemplateTests : IDisposable
 {
     readonly TempResources res = new();
@@ -80,6 +85,14 @@ public class TemplateTests : IDisposable
           ],
         }
         """;
+
+    [Fact]
+    public void AComponentWithAFieldNamedTypeNamesItsOwnTypeWithComponent()
+    {
+        res.Write("Prefabs/Typed.json", """{ "name": "T", "components": [ { "component": "TplTyped", "type": "Char" } ] }""");
+        var obj = Templates.Instantiate(graph, "Prefabs/Typed");
+        Assert.Equal("Char", obj!.GetComponent<TplTyped>()!.type);
+    }
 
     [Fact]
     public void InstantiatesObjectsFieldsAndReferencesThenWakesAll()

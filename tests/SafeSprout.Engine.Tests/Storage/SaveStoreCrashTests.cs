@@ -37,7 +37,8 @@ public sealed class SaveStoreCrashTests : IDisposable
 
         for (int kill = 0; kill < KILLS; kill++)
         {
-            List<int> printed = RunAndKill(next, TimeSpan.FromMilliseconds(random.Next(20, 900)));
+            int runFirst = next;
+            List<int> printed = RunAndKill(runFirst, TimeSpan.FromMilliseconds(random.Next(20, 900)));
             if (printed.Count == 0)
                 killsBeforeFirstSave++;
             confirmed.AddRange(printed);
@@ -49,19 +50,23 @@ public sealed class SaveStoreCrashTests : IDisposable
 
             if (store.Exists("last"))
             {
-                // "list" is saved just before "last": it belongs to the same number or the next one.
+                // "list" is saved just before "last": it belongs to the same number or the next one,
+                // or to this run's first number when the run was killed before its first "last".
                 int last = store.Load("last", -1);
                 List<int> list = store.LoadList("list", new List<int>());
                 Assert.Equal(54, list.Count);
                 Assert.Equal(Enumerable.Range(list[0], 54), list);
-                Assert.InRange(list[0], last, last + 1);
+                Assert.True(list[0] == last || list[0] == last + 1 || (list[0] == runFirst && last < runFirst),
+                    "list starts at " + list[0] + ", last is " + last + ", this run began at " + runFirst);
                 // The pair is written in one transaction: both halves are of the same number.
                 List<int> keys = store.LoadList("pairKey", new List<int>());
                 List<int> values = store.LoadList("pairValue", new List<int>());
                 Assert.Equal(keys.Select(i => -i), values);
                 if (printed.Count > 0)
                     Assert.True(last >= printed[^1], "last " + last + " is older than printed " + printed[^1]);
-                next = Math.Max(next, list[0] + 1);
+                // The next run starts right after the last complete number: starting after "list"
+                // instead would let "list" run two ahead of "last" when the next kill comes between them.
+                next = last + 1;
             }
         }
 

@@ -48,21 +48,28 @@ public class BootTests
     public void BootingTheFirstSceneTwiceLoadsOnce()
     {
         using var content = new ContentFixture();
-        using var saved = new SavedGame();
+        using var save = new SavedGame();
         GameHandler.Reset();
-        var graph = new SceneGraph();
-        graph.CreateObject("Boot").AddComponent<GameStarter>();
-        DataHolder registry = DataHolder.Instance();
-        GameHandler variables = GameHandler.Instance();
-        Assert.Equal(DeviceOptions.NEVER_SLEEP, DeviceOptions.sleepTimeout);
-        Assert.Equal(50, DeviceOptions.targetFrameRate);
-        Assert.Same(Common.Instance(), Common.Instance());
+        try
+        {
+            var graph = new SceneGraph { rethrowExceptions = true };
+            graph.CreateObject("Boot").AddComponent<GameStarter>();
+            DataHolder registry = DataHolder.Instance();
+            GameHandler handler = GameHandler.Instance();
+            Assert.NotNull(handler.player);
+            Assert.Equal(DeviceOptions.NEVER_SLEEP, DeviceOptions.sleepTimeout);
+            Assert.Equal(50, DeviceOptions.targetFrameRate);
+            Assert.Same(Common.Instance(), Common.Instance());
 
-        graph.CreateObject("Boot again").AddComponent<GameStarter>();
-        Assert.Same(registry, DataHolder.Instance());
-        Assert.Same(variables, GameHandler.Instance());
-        Assert.DoesNotContain(Log.Lines, l => l.Contains("already an instance"));
-        GameHandler.Reset();
+            graph.CreateObject("Boot again").AddComponent<GameStarter>();
+            Assert.Same(registry, DataHolder.Instance());
+            Assert.Same(handler, GameHandler.Instance());
+            Assert.DoesNotContain(Log.Lines, l => l.Contains("already an instance"));
+        }
+        finally
+        {
+            GameHandler.Reset();
+        }
     }
 
     [Theory]

@@ -41,7 +41,7 @@ public sealed class GameHandlerTests : IDisposable
         Assert.Equal(0f, GameHandler.GetNumberVariable("found"));
         Assert.False(GameHandler.CheckNumberVariable("found", 0, ValueCheck.EQUALS));
         Assert.Equal((0, false, 0f, false), (GameHandler.GetLanguage(), GameHandler.IsGamePaused(), GameHandler.GetGameTime(), GameHandler.IsLock()));
-        Assert.Empty(Log.Lines);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Variables"));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class GameHandlerTests : IDisposable
         Restart();
         Assert.Equal(new[] { "door", "light" }, GameHandler.Instance().variables.Keys);
         Assert.Equal("closed", GameHandler.GetVariable("door"));
-        Assert.Equal(new[] { "Load Variables door closed", "Load Variables light red" }, Log.Lines);
+        Assert.Equal(new[] { "Load Variables door closed", "Load Variables light red" }, Log.Lines.Where(l => l.Contains("Variables")));
         Assert.True(GameHandler.CheckVariable("light", "red"));
         Assert.False(GameHandler.CheckVariable("light", "Red"));
         Assert.False(GameHandler.CheckVariable("Light", "red"));
@@ -165,6 +165,7 @@ public sealed class GameHandlerTests : IDisposable
     public void ASecondInstanceRegistersNothing()
     {
         var first = GameHandler.Instance();
+        Log.Clear();
         _ = new GameHandler();
         Assert.Same(first, GameHandler.Instance());
         Assert.Equal(new[] { "There is already an instance of GameHandler!" }, Log.Lines);

@@ -1,0 +1,21 @@
+using System.Runtime.InteropServices;
+
+namespace SafeSprout.Engine.Hosting;
+
+/// <summary>Whether an X display can be opened (raylib's X11 build crashes on a failed start instead of reporting it).</summary>
+internal static unsafe class X11Display
+{
+    public static bool CanOpen(out string? why)
+    {
+        why = null;
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { why = "DISPLAY is not set"; return false; }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr library)) { why = "libX11 is missing"; return false; }
+        var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(library, "XOpenDisplay");
+        var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
+        IntPtr display = open(IntPtr.Zero);
+        if (display == IntPtr.Zero) { why = "cannot open display " + Environment.GetEnvironmentVariable("DISPLAY"); return false; }
+        close(display);
+        return true;
+    }
+}

@@ -1,0 +1,137 @@
+using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
+using SafeSprout.Game.Tests.Content;
+
+namespace SafeSprout.Game.Tests.Items;
+
+/// <summary>
+/// The shipped item, recipe, equipment, slot and character files: they are what
+/// <see cref="ShippedContent"/> builds from the content lists, and they hold the game's rules of
+/// thumb (54 objects in six rooms, three objects per piece of clothing, the carrot first).
+/// Set SAFESPROUT_WRITE_CONTENT=1 to write freshly built files into resources/ProjectSettings.
+/// </summary>
+public sealed class ShippedContentTests
+{
+    static readonly (string room, int count)[] ROOMS =
+        [("LivingRoom", 12), ("Kitchen", 11), ("BathRoom", 8), ("Garden", 9), ("Street1", 8), ("Street2", 6)];
+
+    [Fact]
+    public void TheShippedFilesAreWhatTheContentListsBuild()
+    {
+        using var built = new ContentFixture();
+        foreach (string file in Directory.GetFiles(ShippedContent.ShippedFolder, "*.xml"))
+            if (!ShippedContent.FILES.Contains(Path.GetFileNameWithoutExtension(file)))
+                File.Copy(file, Path.Combine(built.folder, Path.GetFileName(file)));
+        ShippedContent.Build();
+        Assert.Empty(ContentErrors.All);
+
+        bool write = Environment.GetEnvironmentVariable("SAFESPROUT_WRITE_CONTENT") == "1";
+        foreach (string file in ShippedContent.FILES)
+        {
+            string shipped = Path.Combine(ShippedContent.ShippedFolder, file + ".xml");
+            if (write) File.WriteAllText(shipped, built.Read(file), new System.Text.UTF8Encoding(false));
+            Assert.True(File.Exists(shipped), file + ".xml is missing; build it with SAFESPROUT_WRITE_CONTENT=1");
+            Assert.Equal(built.Read(file), File.ReadAllText(shipped));
+        }
+
+        string templates = Path.Combine(ShippedContent.RepositoryRoot, "resources", "Prefabs", "Equipments");
+        SortedDictionary<string, string> expected = ShippedContent.EquipmentTemplates();
+        if (write)
+        {
+            Directory.CreateDirectory(templates);
+            foreach (var (file, text) in expected) File.WriteAllText(Path.Combine(templates, file), text, new System.Text.UTF8Encoding(false));
+        }
+        foreach (var (file, text) in expected) Assert.Equal(text, File.ReadAllText(Path.Combine(templates, file)));
+    }
+
+    [Fact]
+    public void EveryPieceHasATemplateWhosePartFitsItsSlot()
+    {
+        using var content = Shipped();
+        EquipmentData equipments = DataHolder.Equipments();
+        Assert.Equal(22, equipments.GetDataCount());
+        for (int id = 0; id < equipments.GetDataCount(); id++)
+        {
+            Part? part = PartTemplates.Load(Equipment.GetPrefabPath() + equipments.GetName(id));
+            Assert.NotNull(part);
+            Assert.Equal(DataHolder.Equipment(id).equipmentType, part.equipmentType);
+            Assert.Equal(id < 18, part.side_Sprites![0] != null);
+        }
+    }
+
+    static ContentFixture Shipped()
+    {
+        var content = new ContentFixture();
+        foreach (string file in Directory.GetFiles(ShippedContent.ShippedFolder, "*.xml"))
+            File.Copy(file, Path.Combine(content.folder, Path.GetFileName(file)));
+        return content;
+    }
+
+    [Fact]
+    public void FiftyFourObjectsLieInTheSixAreasInQuestOrder()
+    {
+        using var content = Shipped();
+        ItemData items = DataHolder.Items();
+        Assert.Equal(54, items.GetDataCount());
+
+        int first = 0;
+        foreach (var (room, count) in ROOMS)
+        {
+            Assert.Equal(Enumerable.Range(first, count), items.GetItemsOfRoom(room));
+            first += count;
+        }
+        for (int k = 0; k < 54; k++)
+        {
+            Item item = DataHolder.Item(k);
+            Assert.False(item.useable); // found objects are held once
+            Assert.Equal(items.GetName(k), item.prefabName);
+            Assert.Equal(items.GetDescription(k, 0), items.GetDescription(k, 1));
+            Assert.True(File.Exists(Path.Combine(ShippedContent.RepositoryRoot, "resources", "Icons", "Item", items.icon[k] + ".png")), items.icon[k]);
+            Assert.True(File.Exists(Path.Combine(ShippedContent.RepositoryRoot, "resources", "Icons", "Item_InActive", items.icon[k] + ".png")), items.icon[k]);
+        }
+        Assert.Equal(54, Enumerable.Range(0, 54).Select(k => items.GetName(k)).Distinct().Count());
+    }
+
+    [Fact]
+    public void EveryPieceOfClothingIsMadeFromThreeFoundObjectsAndEveryObjectCountsOnce()
+    {
+        using var content = Shipped();
+        ItemRecipeData recipes = DataHolder.ItemRecipes();
+        EquipmentData equipments = DataHolder.Equipments();
+        Assert.Equal(18, recipes.GetDataCount());
+
+        var used = new List<int>();
+        for (int r = 0; r < 18; r++)
+        {
+            ItemRecipe recipe = DataHolder.ItemRecipe(r);
+            Assert.Equal((ItemDropType.EQUIPMENT, r, 1), (recipe.outcome.type, recipe.outcome.id, recipe.outcome.quantity));
+            Assert.Equal(3, recipe.ingredient.Length);
+            Assert.All(recipe.ingredient, i => Assert.Equal((ItemDropType.ITEM, 1), (i.type, i.quantity)));
+            used.AddRange(recipe.ingredient.Select(i => i.id));
+            Assert.Equal(recipes.GetName(r), equipments.GetName(r));
+            Assert.True(File.Exists(Path.Combine(ShippedContent.RepositoryRoot, "resources", "Icons", "Equipment", equipments.icon[r] + ".png")));
+        }
+        Assert.Equal(Enumerable.Range(0, 54), used.Order());
+    }
+
+    [Fact]
+    public void SevenAvatarsStartWithOneBasicPiecePerSlotAndTheIdleSkills()
+    {
+        using var content = Shipped();
+        Assert.Equal(7, DataHolder.Characters().GetDataCount());
+        Assert.Equal("Carrot", DataHolder.Characters().GetName(0));
+        int slots = DataHolder.EquipmentTypes().GetDataCount();
+        Assert.Equal(4, slots);
+
+        for (int c = 0; c < 7; c++)
+        {
+            var character = DataHolder.Character(c);
+            Assert.Equal(DataHolder.StatusValues().GetDataCount(), character.development.Length);
+            Assert.Equal(Enumerable.Range(0, slots), character.basicEquipments.Select(b => DataHolder.Equipment(b).equipmentType).Order());
+            Assert.All(character.learnSkill, s => Assert.InRange(s.skillID, 0, DataHolder.Skills().GetDataCount() - 1));
+            Assert.NotEmpty(character.learnSkill);
+            Assert.True(File.Exists(Path.Combine(ShippedContent.RepositoryRoot, "resources", "Icons", "Character", DataHolder.Characters().icon[c] + ".png")));
+        }
+        Assert.Empty(ContentErrors.All);
+    }
+}
