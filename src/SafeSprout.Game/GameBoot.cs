@@ -17,8 +17,6 @@ public static class GameBoot
     public static SceneObject? Boot(GameHost host)
     {
         ComponentTypes.Register(typeof(GameBoot).Assembly);
-        if (!host.locators.Any(l => l is UIElementLocator)) host.locators.Add(new UIElementLocator());
-        if (!host.locators.Any(l => l is WorldObjectLocator)) host.locators.Add(new WorldObjectLocator());
         var scene = Templates.Instantiate(host.graph, FIRST_SCENE);
         if (scene == null) Log.Write("The first scene " + FIRST_SCENE + " could not be created");
         return scene;
