@@ -166,4 +166,19 @@ public class SceneFlowTests
         Assert.InRange(Sound.volume, 0.49f, 0.55f);
         Assert.Equal(Sound.volume, Sound.bgMusic!.volume);
     }
+
+    [Fact]
+    public void TheCommandLineSkipsTheTutorialAndTheDumpShowsTheFlow()
+    {
+        using var dir = new TempDir();
+        dir.File("s.txt", "wait 0.2\ntap-object ParentsButton\nwait 0.5\ndump out.json\n");
+        var run = GameProcess.Run(dir.path, "--headless", "--skip-tutorial", "--save-dir", Path.Combine(dir.path, "save"), "--seed", "5", "--script", "s.txt");
+        Assert.True(run.exitCode == 0, run.stderr);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.path, "out.json")));
+        var ui = doc.RootElement.GetProperty("ui");
+        Assert.False(ui.GetProperty("isTutorial").GetBoolean());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, ui.GetProperty("activeScene").ValueKind);
+        Assert.Equal(new[] { "VerificationPopUp" }, ui.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
+        Assert.Contains(doc.RootElement.GetProperty("scene").EnumerateArray(), o => o.GetProperty("path").GetString() == "TitleScene/TitleCanvas/PlayButton");
+    }
 }
