@@ -9,9 +9,9 @@ public static class Program
         ("save-store", "save store writes and reads", SaveStoreBench.Run),
         ("engine", "engine frame step", EngineBench.Run),
         ("content-tables", "item, character, equipment and recipe table loads; the rooms' item query", ContentTablesBench.Run),
-        ("sprites", "2,000 animated sprites and a full HUD: window frame time and headless update", SpriteBench.Run),
         ("physics", "trigger world step, 300 wandering colliders", PhysicsBench.Run),
         ("path", "path planning across a 40 x 24 room with 12 furniture holes", PathBench.Run),
+        ("sprites", "2,000 animated sprites and a full HUD: window frame time and headless update", SpriteBench.Run),
     ];
 
     public static int Main(string[] args)
