@@ -61,6 +61,8 @@ public class SceneFlowTests
         Assert.False(Flow.menuScene.Exists());
         Assert.Equal("LivingRoom", Flow.activeScene!.name);
         Assert.True(TouchHandler.instance!.isActive);
+        Assert.Contains(game.audio.Played, p => p.name == "LivingRoomMusic" && p.loop && p.stoppedAt == null);
+        Assert.NotNull(game.audio.Played.Single(p => p.name == "MenuMusic").stoppedAt);
         // The volume went down to nothing and came back to about a half.
         Assert.InRange(Sound.volume, 0.49f, 0.53f);
     }
