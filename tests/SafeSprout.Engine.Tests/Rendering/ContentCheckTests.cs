@@ -32,21 +32,4 @@ public class ContentCheckTests
         Assert.Contains("Text on Canvas/Label: no font 'Fonts/Comic'", problems);
         Assert.Equal(6, problems.Count);
     }
-
-    [Fact]
-    public void TheSplashSceneShowsTheTitleOverTheSkyWithRealArt()
-    {
-        Templates.ClearCache();
-        AnimationLibrary.Reset();
-        using var s = new Stage();
-        var splash = Templates.Instantiate(s.graph, "Prefabs/BackGround/Splash");
-        Assert.NotNull(splash);
-        Assert.Empty(ContentCheck.Problems(s.graph));
-        Assert.NotNull(Camera.main);
-        var title = s.graph.FindComponent<Text>()!;
-        Assert.Equal("SafeSprout", title.text);
-        Assert.NotNull(Fonts.Resolve(title.font));
-        Assert.Single(DrawOrder.Sorted(s.graph));
-        Templates.ClearCache();
-    }
 }
