@@ -206,4 +206,18 @@ public class PopupTests
         game.Do("wait 0.2");
         Assert.False(card.Exists());
     }
+
+    [Fact]
+    public void TheGiftPassesOnlyItsFirstOpeningToTheTutorial()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path);
+        game.Do("wait 0.1");
+        Templates.Instantiate(game.host.graph, "Prefabs/UI/Gift", null, new System.Numerics.Vector3(6, -4, 0));
+        game.Do("wait 0.7\ntap-object Gift\nwait 0.1");
+        Assert.True(Flow.isOnGift);
+        game.Do("tap-object Gift\nwait 0.1");
+        Assert.Equal(2, Log.Lines.Count(l => l == "On Gift"));
+        Assert.True(Flow.isOnGift);
+    }
 }
