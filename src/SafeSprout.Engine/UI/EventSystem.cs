@@ -102,7 +102,11 @@ public sealed class EventSystem : IPointerLayer
         var hit = Frame.HitTest(touch.position)?.obj;
         var press = new Press { start = touch.position, last = touch.position };
         presses[touch.id] = press;
-        if (hit == null) return;
+        if (hit == null)
+        {
+            Focus(null);
+            return;
+        }
         press.down = Owner<IPointerDownHandler>(hit);
         press.click = Owner<IPointerClickHandler>(hit);
         press.drag = Owner<IBeginDragHandler>(hit) ?? Owner<IDragHandler>(hit);

@@ -80,7 +80,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (!content.Exists()) return;
         contentStart = content!.anchoredPosition;
-        pointerStart = eventData.position;
+        pointerStart = eventData.pressPosition;
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -1,0 +1,30 @@
+using System.Collections;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Timing;
+using SafeSprout.Engine.UI;
+using SafeSprout.Game.Content;
+
+namespace SafeSprout.Game.Presentation;
+
+/// <summary>The reward card shown after an unsafe object is solved: its picture and name, gone after 3 s.</summary>
+public sealed class RewardUI : Component
+{
+    public const float SHOW_TIME = 3f;
+
+    public Image? icon;
+    public new Text? name;
+
+    public void Load(int itemID)
+    {
+        var items = DataHolder.Items();
+        if (icon.Exists()) icon!.sprite = items.GetIconPath(itemID) ?? "";
+        if (name.Exists()) name!.text = itemID >= 0 && itemID < items.GetDataCount() ? items.GetName(itemID) : "";
+        StartSequence(RemoveLater());
+    }
+
+    IEnumerator RemoveLater()
+    {
+        yield return Wait.Seconds(SHOW_TIME);
+        gameObject.Destroy();
+    }
+}

@@ -1,0 +1,546 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json;
+using SafeSprout.Engine.Animation;
+using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Rendering;
+using SafeSprout.Engine.Resources;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Storage;
+using SafeSprout.Engine.Timing;
+using SafeSprout.Engine.UI;
+using SafeSprout.Game.Content;
+
+namespace SafeSprout.Game.Presentation;
+
+/// <summary>
+/// The scene flow. The game has one engine scene; the title, the introduction, the rooms and the
+/// unsafe scene are background templates that this component creates and destroys behind the
+/// fade screen. It also hosts the popup factory (one popup of each kind at a time, parented to
+/// "Canvas") and the tutorial flag that many parts of the game consult.
+///
+/// Room changes, unsafe scenes and card replays each own the fade screen while they run; one
+/// started while another runs is refused (one log line), so two fades never fight over it. Only
+/// taking the unsafe scene away waits for its turn instead, so a story always ends.
+/// </summary>
+public sealed class UIHandler : Component
+{
+    public const string BACKGROUND = "Prefabs/BackGround/";
+    public const string TITLE_SCENE = BACKGROUND + "TitleScene";
+    public const string INTRODUCTION_SCENE = BACKGROUND + "IntroductionScene";
+    public const string UNSAFE_SCENE = BACKGROUND + "UnSafeScene";
+    public const string FIRST_ROOM = "LivingRoom";
+    public const string TELEVISION_DOG = "Prefabs/Characters/Television_Dog";
+    public const string CANVAS = "Canvas";
+    public const string MENU_MUSIC = "MenuMusic";
+    public const string UNSAFE_MUSIC = "unsafe_intro";
+
+    public const string TUTORIAL = "Tutorial";
+    public const string SCENE_NAME = "SceneName";
+    public const string PLAYER_POSITION = "PlayerPosition";
+
+    public const float UNSAFE_FADE = 0.5f;
+    public const float CARD_STORY_TIME = 10f;
+    public const string STORY_END_STATE = "Blank_Idle";
+
+    public static UIHandler? instance;
+
+    public SceneObject? fadeScreen;
+    public SceneObject? menuScene;
+    public SceneObject? introductionScene;
+    public SceneObject? activeInfoPopUp;
+    public SceneObject? ratingPopUp;
+    public SceneObject? unSafeScene;
+    public SceneObject? updatePopUp;
+    public SceneObject? messagePopUp;
+    public SceneObject? questPopUp;
+    public SceneObject? questCompletePopUp;
+    public SceneObject? wrongPopUp;
+    public SceneObject? verificationPopUp;
+    public SceneObject? activeScene;
+    public bool isTutorial = true;
+    public bool isSkipTutorial;
+    public bool isOnGift;
+
+    /// <summary>The room change, unsafe scene or card replay that owns the fade screen now.</summary>
+    Sequence? flow;
+
+    /// <summary>Template names of the popups by their guard, for the state dump.</summary>
+    readonly Dictionary<string, Func<SceneObject?>> popups = new();
+
+    protected override void Awake()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            Log.Write("There is already an instance of UIHandler!");
+            return;
+        }
+        instance = this;
+        if (LaunchSettings.Current.skipTutorial) isSkipTutorial = true;
+        popups["InfoPopup"] = () => activeInfoPopUp;
+        popups["RatingPopup"] = () => ratingPopUp;
+        popups["UpdatePopUp"] = () => updatePopUp;
+        popups["MessagePopUp"] = () => messagePopUp;
+        popups["QuestPopup"] = () => questPopUp;
+        popups["QuestCompletePopup"] = () => questCompletePopUp;
+        popups["WrongPopUp"] = () => wrongPopUp;
+        popups["VerificationPopUp"] = () => verificationPopUp;
+        DumpHooks.ui = WriteDump;
+    }
+
+    bool IsInstance => instance == this;
+
+    protected override void Start()
+    {
+        if (!IsInstance) return;
+        menuScene = Templates.Instantiate(Graph, TITLE_SCENE);
+        if (fadeScreen.Exists()) fadeScreen!.SetActive(false);
+        var sound = Sound;
+        if (sound != null)
+        {
+            sound.SetBackGroundMusic(MENU_MUSIC);
+            sound.PlayBackGroundMusic();
+        }
+        isTutorial = !Store.Exists(TUTORIAL) && !isSkipTutorial;
+        var hud = GameWindow.Instance();
+        if (hud != null && !hud.playButton.Exists() && menuScene.Exists())
+            hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.sceneObject;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsInstance) return;
+        instance = null;
+        if (DumpHooks.ui == WriteDump) DumpHooks.ui = null;
+    }
+
+    static SoundHandler? Sound => SoundHandler.instance.Exists() ? SoundHandler.instance : null;
+
+    static SaveStore Store => SaveStore.Current;
+
+    static void PlaySound(string name) => Sound?.PlaySound(name);
+
+    /// <summary>True while a room change, unsafe scene or card replay runs.</summary>
+    public bool IsChanging => flow != null && !flow.IsDone;
+
+    /// <summary>Starts a flow sequence unless one runs; the refusal is one log line.</summary>
+    bool StartFlow(IEnumerator routine, string what)
+    {
+        if (IsChanging)
+        {
+            Log.Write(what + " refused: a scene change is still running");
+            return false;
+        }
+        flow = StartSequence(routine);
+        return true;
+    }
+
+    // ---- scene flow ----
+
+    /// <summary>The title's play control: the introduction with the tutorial, or straight into the first room.</summary>
+    public void LoadIntroductionScene()
+    {
+        if (isTutorial) StartFlow(LoadIntroduction(), "LoadIntroduction");
+        else LoadFirstScene();
+    }
+
+    public void LoadTutorial()
+    {
+        isTutorial = true;
+        StartFlow(LoadIntroduction(), "LoadIntroduction");
+    }
+
+    public void EndTutorial()
+    {
+        isTutorial = false;
+        LoadFirstScene();
+    }
+
+    public void LoadFirstScene()
+    {
+        var sound = Sound;
+        sound?.StopMusic();
+        PlaySound("BubbleButton");
+        if (isTutorial) return;
+        if (Store.Exists(SCENE_NAME)) StartFlow(FirstRoom(0.5f, Store.Load(SCENE_NAME, FIRST_ROOM)), "LoadFirstScene");
+        else StartFlow(FirstRoom(1.0f, FIRST_ROOM), "LoadFirstScene");
+    }
+
+    IEnumerator FirstRoom(float t, string roomName)
+    {
+        yield return FadeOut(t);
+        SetFadeOpacity(1);
+        DestroyIfPresent(menuScene);
+        DestroyIfPresent(introductionScene);
+        DestroyIfPresent(activeScene);
+        yield return Wait.EndOfFrame;
+
+        Textures.FreeUnused(Graph);
+        GameWindow.Instance()?.Load();
+        if (TouchHandler.instance.Exists()) TouchHandler.instance!.isActive = true;
+        activeScene = CreateRoom(roomName);
+        WorldLinks.spawnAvatar();
+        yield return FadeIn(t);
+        Store.Save(TUTORIAL, true);
+    }
+
+    /// <summary>A door: fade out, swap the room, put the avatar at the arrival point facing <paramref name="d"/>, fade in.</summary>
+    public void LoadScene(float time, string sceneName, float x, float y, float z, int d) =>
+        LoadScene(time, sceneName, new Vector3(x, y, z), d);
+
+    public void LoadScene(float time, string sceneName, Vector3 pos, int d) =>
+        StartFlow(RoomChange(time, sceneName, pos, d), "LoadScene " + sceneName);
+
+    IEnumerator RoomChange(float time, string sceneName, Vector3 pos, int d)
+    {
+        yield return FadeOut(time);
+        DestroyIfPresent(activeScene);
+        yield return Wait.EndOfFrame;
+
+        Textures.FreeUnused(Graph);
+        Store.Save(SCENE_NAME, sceneName);
+        yield return Wait.EndOfFrame;
+
+        WorldLinks.placeAvatar(pos);
+        yield return Wait.EndOfFrame;
+
+        WorldLinks.faceAvatar(d);
+        yield return Wait.EndOfFrame;
+
+        activeScene = CreateRoom(sceneName);
+        GameWindow.Instance()?.UpdateInteractionList();
+        var avatar = WorldLinks.avatar();
+        if (avatar.Exists()) Store.Save(PLAYER_POSITION, avatar!.transform.Position);
+        yield return FadeIn(time);
+    }
+
+    SceneObject? CreateRoom(string roomName)
+    {
+        var room = Templates.Instantiate(Graph, BACKGROUND + roomName);
+        if (room == null) Log.Write("There is no room " + roomName);
+        return room;
+    }
+
+    IEnumerator LoadIntroduction()
+    {
+        var hud = GameWindow.Instance();
+        if (hud != null && hud.playButton.Exists()) hud.playButton!.SetActive(false);
+        yield return FadeOut(0.5f);
+        DestroyIfPresent(menuScene);
+        Log.Write(Time.time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+        yield return Wait.EndOfFrame;
+
+        Sound?.StopBackGroundMusic();
+        introductionScene = Templates.Instantiate(Graph, INTRODUCTION_SCENE);
+        yield return FadeIn(0.5f);
+    }
+
+    // ---- unsafe scenes ----
+
+    public void OnUnSafeScene() => StartFlow(UnSafeSceneOn(UNSAFE_FADE), "OnUnSafeScene");
+
+    IEnumerator UnSafeSceneOn(float t)
+    {
+        if (isTutorial)
+        {
+            var dog = Templates.Instantiate(Graph, TELEVISION_DOG, null, new Vector3(15, -17, -1));
+            if (dog != null) dog.GetComponent<Animator>()?.Play("run");
+            float countdown = 5f;
+            float s = Time.fixedDeltaTime;
+            do
+            {
+                if (dog.Exists()) dog!.transform.Position += new Vector3(-3 * s, 0, 0);
+                countdown -= s;
+                yield return Wait.FixedStep;
+            }
+            while (countdown > 0);
+            yield return FadeOut(t);
+            DestroyIfPresent(dog);
+        }
+        else yield return FadeOut(t);
+        ShowUnSafeScene();
+        yield return FadeIn(t);
+    }
+
+    void ShowUnSafeScene()
+    {
+        if (!unSafeScene.Exists()) unSafeScene = Templates.Instantiate(Graph, UNSAFE_SCENE);
+        PlaceBelowCamera(unSafeScene);
+    }
+
+    void PlaceBelowCamera(SceneObject? obj)
+    {
+        var camera = Camera.MainOf(Graph);
+        if (!obj.Exists() || camera == null) return;
+        var c = camera.transform.Position;
+        obj!.transform.Position = new Vector3(c.X, c.Y - 5, obj.transform.Position.Z);
+    }
+
+    /// <summary>Takes the unsafe scene away; if a scene change still runs, this waits for it to end first.</summary>
+    public void OffUnSafeScene() => StartSequence(UnSafeSceneOff(UNSAFE_FADE));
+
+    IEnumerator UnSafeSceneOff(float t)
+    {
+        while (IsChanging) yield return flow;
+        flow = StartSequence(UnSafeSceneOffNow(t));
+        yield return flow;
+    }
+
+    IEnumerator UnSafeSceneOffNow(float t)
+    {
+        yield return FadeOut(t);
+        DestroyIfPresent(unSafeScene);
+        yield return FadeIn(t);
+    }
+
+    /// <summary>An inventory card plays its object's story again; nothing is counted.</summary>
+    public void OnUnSafeCard(int id) => StartFlow(UnSafeCard(id, UNSAFE_FADE), "OnUnSafeCard " + id);
+
+    IEnumerator UnSafeCard(int id, float t)
+    {
+        yield return FadeOut(t);
+        var hud = GameWindow.Instance();
+        hud?.OnInventory();
+        SetHudButtons(hud, false);
+        if (!unSafeScene.Exists()) unSafeScene = Templates.Instantiate(Graph, UNSAFE_SCENE);
+        var sound = Sound;
+        if (sound != null)
+        {
+            sound.SetBackGroundMusic(UNSAFE_MUSIC);
+            sound.PlayBackGroundMusic();
+        }
+        var camera = Camera.MainOf(Graph);
+        if (camera != null) camera.transform.Position = new Vector3(1000, 1000, -10);
+        WorldLinks.setCameraBound(false);
+        PlaceBelowCamera(unSafeScene);
+        WorldLinks.setOrthographic(7);
+        yield return FadeIn(t);
+
+        yield return Wait.Seconds(2);
+        SceneObject? story = null;
+        var items = DataHolder.Items().item;
+        if (id >= 0 && id < items.Length && items[id] != null) story = items[id].GetPrefabInstance();
+        if (story.Exists() && camera != null)
+        {
+            var c = camera.transform.Position;
+            story!.transform.Position = new Vector3(c.X, c.Y - 2, 5);
+        }
+        bool playing = true;
+        float elapsed = 0;
+        while (playing && elapsed < CARD_STORY_TIME)
+        {
+            var animator = story.Exists() ? story!.GetComponent<Animator>() : null;
+            if (animator != null && animator.CurrentStateName(0) == STORY_END_STATE) playing = false;
+            elapsed += Time.frameDeltaTime;
+            yield return Wait.EndOfFrame;
+        }
+        yield return FadeOut(t);
+
+        sound?.StopAllSound();
+        DestroyIfPresent(story);
+        WorldLinks.setCameraBound(true);
+        WorldLinks.resetOrthographic();
+        SetHudButtons(hud, true);
+        string? music = activeScene.Exists() ? WorldLinks.roomMusic(activeScene!) : null;
+        if (music != null && sound != null)
+        {
+            sound.SetBackGroundMusic(music);
+            PlayBackGroundMusic();
+        }
+        DestroyIfPresent(unSafeScene);
+        hud?.OnInventory();
+        yield return FadeIn(t);
+    }
+
+    static void SetHudButtons(GameWindow? hud, bool on)
+    {
+        if (hud == null) return;
+        if (hud.avatar.Exists() && hud.avatar!.GetComponent<Button>() is { } b) b.interactable = on;
+        if (hud.cardButton.Exists()) hud.cardButton!.SetActive(on);
+    }
+
+    public void PlayBackGroundMusic() => Sound?.PlayBackGroundMusic();
+
+    // ---- tutorial hooks ----
+
+    public void OnGift()
+    {
+        if (isOnGift) return;
+        TutorialStep("Step2");
+        isOnGift = true;
+    }
+
+    public void OnUnsafeAction() => TutorialStep("Step3");
+
+    public void EndUnsafeAction() => TutorialStep("Step4");
+
+    /// <summary>Starts a step of the introduction's tutorial component (it brings its own steps).</summary>
+    void TutorialStep(string step)
+    {
+        if (!introductionScene.Exists()) return;
+        foreach (var c in introductionScene!.Components)
+            if (c.GetType().Name == "Tutorial1" && c.IsActiveAndEnabled) MessageSender.Call(c, step, null);
+    }
+
+    // ---- fades ----
+
+    Image? FadeImage => fadeScreen.Exists() ? fadeScreen!.GetComponent<Image>() : null;
+
+    float FadeOpacity => FadeImage?.color.a ?? 0;
+
+    void SetFadeOpacity(float a)
+    {
+        var image = FadeImage;
+        if (image != null) image.color = new Colour(0, 0, 0, a);
+    }
+
+    /// <summary>The fade screen goes from clear to opaque black over <paramref name="time"/> seconds, pulling the volume down.</summary>
+    public IEnumerator FadeOut(float time)
+    {
+        if (fadeScreen.Exists()) fadeScreen!.SetActive(true);
+        SetFadeOpacity(0);
+        Log.Write("StartFade");
+        float elapsed = 0;
+        var sound = Sound;
+        float v = sound?.volume ?? 0;
+        float s = Time.fixedDeltaTime;
+        while (elapsed < time)
+        {
+            float a = FadeOpacity;
+            if (sound.Exists() && sound!.volume > 0 && sound.isOnSound)
+            {
+                v -= s / time;
+                sound.SetVolume(v);
+            }
+            SetFadeOpacity(a + s / time);
+            elapsed += s;
+            yield return Wait.FixedStep;
+        }
+        Log.Write("EndFade");
+    }
+
+    /// <summary>The fade screen goes from opaque to clear, bringing the volume back up to about a half.</summary>
+    public IEnumerator FadeIn(float time)
+    {
+        Textures.FreeUnused(Graph);
+        float elapsed = 0;
+        float v = 0;
+        SetFadeOpacity(1);
+        var sound = Sound;
+        float s = Time.fixedDeltaTime;
+        while (elapsed < time)
+        {
+            float a = FadeOpacity;
+            if (sound.Exists() && sound!.volume < 0.5f && sound.isOnSound)
+            {
+                v += s / time;
+                sound.SetVolume(v);
+            }
+            SetFadeOpacity(a - s / time);
+            elapsed += s;
+            yield return Wait.FixedStep;
+        }
+        if (fadeScreen.Exists()) fadeScreen!.SetActive(false);
+    }
+
+    static void DestroyIfPresent(SceneObject? obj)
+    {
+        if (obj.Exists()) obj!.Destroy();
+    }
+
+    // ---- popup factory ----
+
+    /// <summary>
+    /// Opens a popup unless one of its kind is present: plays "Plop", creates the template, parents
+    /// it to "Canvas" keeping its local values and opens its window. Null when nothing opened.
+    /// </summary>
+    SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden)
+    {
+        if (guard.Exists()) return null;
+        PlaySound("Plop");
+        var popup = Templates.Instantiate(Graph, template);
+        if (popup == null) return null;
+        popup.SetActive(true);
+        popup.transform.LocalScale = startHidden ? Vector3.Zero : Vector3.One;
+        var canvas = Graph.Find(CANVAS);
+        if (canvas != null) popup.transform.SetParent(canvas.transform, false);
+        else Log.Write("There is no " + CANVAS + " for " + template);
+        popup.GetComponent<PopupWindow>()?.Open();
+        return popup;
+    }
+
+    public void OnInforPopUp(string t, string d)
+    {
+        var popup = OpenPopUp(activeInfoPopUp, "Prefabs/UI/InfoPopup", true);
+        if (popup == null) return;
+        activeInfoPopUp = popup;
+        popup.GetComponent<InfoPopUp>()?.Load(t, d);
+    }
+
+    public void OnRatingPopUp()
+    {
+        var popup = OpenPopUp(ratingPopUp, "Prefabs/UI/RatingPopup", true);
+        if (popup != null) ratingPopUp = popup;
+    }
+
+    public void OnUpdatePopUp(string s)
+    {
+        var popup = OpenPopUp(updatePopUp, "Prefabs/UI/UpdatePopUp", true);
+        if (popup == null) return;
+        updatePopUp = popup;
+        popup.GetComponent<UpdatePopUp>()?.Load(s);
+    }
+
+    public void OnMessagePopUp(string s)
+    {
+        var popup = OpenPopUp(messagePopUp, "Prefabs/UI/MessagePopUp", true);
+        if (popup == null) return;
+        messagePopUp = popup;
+        popup.GetComponent<MessagePopUp>()?.Load(s);
+    }
+
+    public void OnQuestPopUp(int id, string r)
+    {
+        var popup = OpenPopUp(questPopUp, "Prefabs/UI/QuestPopup", true);
+        if (popup == null) return;
+        questPopUp = popup;
+        popup.GetComponent<QuestPopUp>()?.Load(id, r);
+    }
+
+    public void OnQuestCompletePopUp(int id)
+    {
+        var popup = OpenPopUp(questCompletePopUp, "Prefabs/UI/QuestCompletePopup", true);
+        if (popup == null) return;
+        questCompletePopUp = popup;
+        string n = GameWindow.Instance()?.AvatarName(id) ?? "";
+        popup.GetComponent<QuestCompletePopUp>()?.Load(id, n);
+    }
+
+    public void OnWrongPopUp()
+    {
+        var popup = OpenPopUp(wrongPopUp, "Prefabs/UI/WrongPopUp", false);
+        if (popup != null) wrongPopUp = popup;
+    }
+
+    public void OnVerificationPopUp()
+    {
+        var popup = OpenPopUp(verificationPopUp, "Prefabs/UI/VerificationPopUp", false);
+        if (popup != null) verificationPopUp = popup;
+    }
+
+    /// <summary>Template names of the popups open now, in a fixed order.</summary>
+    public List<string> OpenPopUps() => popups.Where(p => p.Value().Exists()).Select(p => p.Key).ToList();
+
+    void WriteDump(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteBoolean("isTutorial", isTutorial);
+        if (activeScene.Exists()) w.WriteString("activeScene", activeScene!.name);
+        else w.WriteNull("activeScene");
+        w.WriteStartArray("popups");
+        foreach (string name in OpenPopUps()) w.WriteStringValue(name);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+}
