@@ -7,18 +7,16 @@ using SafeSprout.Game.Content;
 namespace SafeSprout.Game;
 
 /// <summary>
-/// Brings the game up on a host: instantiates the first scene template. The game's own boot (the
-/// scene with its starter and handlers) replaces what this does.
+/// Brings the game up on a host: instantiates the game's one scene, whose starter brings up the
+/// data and the game state and whose handlers show the title.
 /// </summary>
 public static class GameBoot
 {
-    public const string FIRST_SCENE = "Prefabs/BackGround/Splash";
+    public const string FIRST_SCENE = "Prefabs/GameScene";
 
     public static SceneObject? Boot(GameHost host)
     {
         ComponentTypes.Register(typeof(GameBoot).Assembly);
-        // Common, the registry, then the game state and the player (needs SaveStore.Current open).
-        host.graph.CreateObject("GameStarter").AddComponent<GameStarter>();
         var scene = Templates.Instantiate(host.graph, FIRST_SCENE);
         if (scene == null) Log.Write("The first scene " + FIRST_SCENE + " could not be created");
         return scene;

@@ -17,10 +17,9 @@ public class ScriptEndToEndTests
         Assert.Equal(1.0, root.GetProperty("time").GetDouble());
         Assert.Equal(50, root.GetProperty("frame").GetInt32());
         Assert.Equal(new[] { "time", "frame", "scene", "save", "player", "ui", "log" }, root.EnumerateObject().Select(p => p.Name));
-        // the boot object with GameStarter comes first, then the first scene
-        var splash = root.GetProperty("scene").EnumerateArray().First(o => o.GetProperty("name").GetString() == "Splash");
-        Assert.Equal("Splash", splash.GetProperty("name").GetString());
-        Assert.Equal("Splash", splash.GetProperty("path").GetString());
+        var splash = root.GetProperty("scene").EnumerateArray().First();
+        Assert.Equal("Game", splash.GetProperty("name").GetString());
+        Assert.Equal("Game", splash.GetProperty("path").GetString());
         Assert.True(splash.GetProperty("active").GetBoolean());
         Assert.Equal(3, splash.GetProperty("position").GetArrayLength());
         Assert.Equal(JsonValueKind.Array, splash.GetProperty("components").ValueKind);

@@ -34,7 +34,7 @@ public class ScriptInputTests
         var probe = host.graph.CreateObject("Probe").AddComponent<InputProbe>();
         host.graph.CreateObject("Cup").transform.LocalPosition = new Vector3(100, 50, 0);
         host.graph.CreateObject("Lamp");
-        host.locators.Add(new LampLocator());
+        host.locators.Insert(0, new LampLocator());
         var script = Script.Parse("tap 100 200\ntap-object Cup\ntap-object Lamp\nkey enter\ntype 12 + 3\nwait 0.05 # two and a half frames\nquit\nwait 5\n", "t.txt", out string? error);
         Assert.Null(error);
 

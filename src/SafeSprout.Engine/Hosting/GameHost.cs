@@ -4,6 +4,7 @@ using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
+using SafeSprout.Engine.UI;
 
 namespace SafeSprout.Engine.Hosting;
 
@@ -49,6 +50,10 @@ public abstract class GameHost : IDisposable
         Current = this;
         SceneGraph.Current = graph;
         InputState.Current = input;
+        // Pointer routing (UI first, then world gestures and collider clicks) and tap-object placement.
+        GestureService.For(graph);
+        locators.Add(new UILocator());
+        locators.Add(new CameraLocator());
     }
 
     public abstract bool IsHeadless { get; }

@@ -51,7 +51,8 @@ public sealed class RaylibHost : GameHost
     /// <summary>The window's render and audio backends (they need the window's GL context and raylib).</summary>
     void AttachBackends()
     {
-        // render = new RaylibRenderBackend(); audio = new RaylibAudioBackend();
+        render = new RaylibRenderBackend();
+        inputBackend = new Input.RaylibTouchInput(inputBackend!, () => CurrentLetterbox);
     }
 
     public override bool IsHeadless => false;

@@ -5,7 +5,8 @@ namespace SafeSprout.Engine.Rendering;
 
 /// <summary>
 /// Finds font files: a text names its font by resource path ("Fonts/Nunito-Bold"); an empty name
-/// means the game's font, the first ".ttf" or ".otf" in "resources/Fonts" by name. A missing font
+/// means the game's font: the "-Bold" cut in "resources/Fonts", else the first ".ttf" or ".otf" there
+/// by name. A missing font
 /// logs one line and falls back to the game's font, then to the drawing library's built-in font.
 /// </summary>
 public static class Fonts
@@ -55,9 +56,11 @@ public static class Fonts
         string folder = Path.Combine(ResourcePaths.Root, FOLDER);
         if (Directory.Exists(folder))
         {
+            // A bold cut reads best at children's sizes; without one, the first font by name.
             var files = Directory.GetFiles(folder)
                 .Where(f => extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
-                .OrderBy(f => f, StringComparer.Ordinal).ToArray();
+                .OrderBy(f => Path.GetFileNameWithoutExtension(f).EndsWith("-Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+                .ThenBy(f => f, StringComparer.Ordinal).ToArray();
             if (files.Length > 0) return files[0];
         }
         if (fallbackFile != null && File.Exists(fallbackFile)) return fallbackFile;

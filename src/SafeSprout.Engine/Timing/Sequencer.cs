@@ -41,6 +41,8 @@ internal sealed class Sequencer
     /// <summary>Ends the sequences whose component died or whose object went inactive.</summary>
     public void EndOrphans()
     {
+        // The list may still hold the sequences resumed last; only orphans may be ended here.
+        snapshot.Clear();
         foreach (var s in live)
             if (!s.IsDone && (!s.Owner.IsAlive || !s.Owner.gameObject.ActiveInHierarchy)) snapshot.Add(s);
         foreach (var s in snapshot) s.Finish();

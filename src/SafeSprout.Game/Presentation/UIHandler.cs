@@ -141,8 +141,13 @@ public sealed class UIHandler : Component
     /// <summary>The title's play control: the introduction with the tutorial, or straight into the first room.</summary>
     public void LoadIntroductionScene()
     {
-        if (isTutorial) StartFlow(LoadIntroduction(), "LoadIntroduction");
-        else LoadFirstScene();
+        if (!isTutorial)
+        {
+            LoadFirstScene();
+            return;
+        }
+        // The first room's load has its own sound; the introduction's needs one too.
+        if (StartFlow(LoadIntroduction(), "LoadIntroduction")) PlaySound("BubbleButton");
     }
 
     public void LoadTutorial()

@@ -19,6 +19,14 @@ internal sealed class TestResources : IDisposable
         ResetCaches();
     }
 
+    /// <summary>Copies a file from the real resource folder (the game's font, a real picture).</summary>
+    public void CopyReal(string relative)
+    {
+        string path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Copy(Path.Combine(previous, relative), path, true);
+    }
+
     public void Write(string relative, string text)
     {
         string path = Path.Combine(root, relative);

@@ -119,6 +119,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ASequenceGoesOnAfterAnEndOfFrameWait()
+    {
+        var graph = new SceneGraph();
+        var w = graph.CreateObject("W").AddComponent<Waiter>();
+        w.StartSequence(AfterEndOfFrame(w));
+        for (int i = 0; i < 5; i++) graph.Step(0.02);
+        Assert.Contains(("after end", 1L), w.marks);
+        Assert.Contains(("fixed again", 2L), w.marks);
+
+        static IEnumerator AfterEndOfFrame(Waiter w)
+        {
+            yield return Wait.EndOfFrame;
+            w.Mark("after end");
+            yield return Wait.FixedStep;
+            w.Mark("fixed again");
+        }
+    }
+
+    [Fact]
     public void NestedSequencesRunInsideAndWaitForOthers()
     {
         var graph = new SceneGraph();
