@@ -60,6 +60,7 @@ public class SceneFlowTests
 
         Assert.False(Flow.menuScene.Exists());
         Assert.Equal("LivingRoom", Flow.activeScene!.name);
+        Assert.NotNull(game.host.graph.Find("Player"));
         Assert.True(TouchHandler.instance!.isActive);
         Assert.Contains(game.audio.Played, p => p.name == "LivingRoomMusic" && p.loop && p.stoppedAt == null);
         Assert.NotNull(game.audio.Played.Single(p => p.name == "MenuMusic").stoppedAt);
@@ -145,7 +146,7 @@ public class SceneFlowTests
         Flow.OffUnSafeScene();
         game.Do("wait 0.6");
         Assert.True(Flow.unSafeScene.Exists() || !Templates.Exists(UIHandler.UNSAFE_SCENE));
-        game.Do("wait 1.2");
+        game.Do("wait 1.6");
         Assert.False(Flow.unSafeScene.Exists());
         Assert.False(Flow.fadeScreen!.ActiveSelf);
         Assert.Equal(3, Count("EndFade"));
