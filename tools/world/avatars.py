@@ -481,7 +481,7 @@ def tutorial_states():
     out["Hi_Fairy_R"] = s
     # Telling how it is: the arm goes up and down with the words, the body bobs.
     s = State("Side", 1.0)
-    s.part("Side", "Bob/Arm", "rotation", [key(0, 20.0), key(0.25, 75.0), key(0.5, 35.0), key(0.75, 90.0), key(1.0, 20.0)])
+    s.part("Side", "Bob/Arm", "rotation", [key(0, 20.0), key(0.25, 55.0), key(0.5, 30.0), key(0.75, 65.0), key(1.0, 20.0)])
     s.part("Side", "Bob", "position", [key(t, 0.0, 0.0 if i % 2 == 0 else 0.08) for i, t in enumerate(steps(1.0, 4))])
     s.faces(talking(1.0))
     out["Talk_Bodylanguage_R"] = s

@@ -61,22 +61,22 @@ def alternate(times, a, b):
 
 # ---------------------------------------------------------------- the fairy
 
-WING = 0.42            # the wings' and body's scale in the template
-BUBBLE = 0.55          # the speech bubble's scale
-BUBBLE_LEFT = (-1.7, 1.9)
-BUBBLE_RIGHT = (1.7, 1.9)
+WING = 0.6             # the wings' and body's scale in the template
+BUBBLE = 0.65          # the speech bubble's scale
+BUBBLE_LEFT = (-2.3, 2.6)
+BUBBLE_RIGHT = (2.3, 2.6)
 ICON_IN_BUBBLE = (0.05, 0.1)  # the bubble's round part is a little up and to the tail's other side
 
 # Pictures inside the bubble and their scales (the warning sign has wide margins).
 ICONS = {
-    "heart": ("Sprites/Story/Heart", 0.25),
-    "question": ("Sprites/Story/Question", 0.25),
-    "home": ("Sprites/UI/Quest_Home", 0.3),
-    "warning": ("Sprites/Fairy/Bubble_Warning", 0.55),
+    "heart": ("Sprites/Story/Heart", 0.3),
+    "question": ("Sprites/Story/Question", 0.3),
+    "home": ("Sprites/UI/Quest_Home", 0.36),
+    "warning": ("Sprites/Fairy/Bubble_Warning", 0.65),
 }
 
 
-def flap(length, period, low=0.28):
+def flap(length, period, low=0.4):
     """Wing beats: the wings narrow and open again every period seconds."""
     n = max(2, int(round(length / period * 2)))
     return track("Float/Wings", "scale",
@@ -224,9 +224,9 @@ def dog(sprite, length, mirror=False, bob=0.0, bob_period=0.25, breathe=0.0, wig
         tracks.append(track("Hop/Sprite", "scale", [key(0, sx, 1.0)], "step"))
     if zzz:
         tracks += [
-            track("Zzz", "position", [key(0, 0.5, 1.3, -0.02), key(length, 1.2, 2.6, -0.02)]),
+            track("Zzz", "position", [key(0, -0.6, 1.5, -0.02), key(length, 0.1, 2.8, -0.02)]),
             track("Zzz", "alpha", [key(0, 0.0), key(length * 0.25, 1.0), key(length * 0.8, 1.0), key(length, 0.0)]),
-            track("Zzz", "scale", [key(0, 0.5, 0.5), key(length, 0.9, 0.9)]),
+            track("Zzz", "scale", [key(0, 1.6, 1.6), key(length, 2.6, 2.6)]),
         ]
     return state(length, tracks)
 
@@ -268,7 +268,7 @@ def pet_hop_states():
 def fairy_intro_states():
     """She grows out of the open gift in a puff of sparkles, loops up high, and waves her wand."""
     L = 5.0
-    rise = [(0, 0.0), (0.6, 1.1), (1.6, 2.5), (2.6, 3.1), (3.4, 2.9), (4.2, 3.15), (5.0, 3.0)]
+    rise = [(0, 0.0), (0.6, 1.4), (1.6, 3.2), (2.6, 4.0), (3.4, 3.75), (4.2, 4.05), (5.0, 3.9)]
     tracks = [
         flap(L, 0.09),
         track("Float", "position", [key(t, 0.0, y) for t, y in rise]),
@@ -287,10 +287,10 @@ def fairy_intro_states():
     tracks += twinkle(L, 0.5)
     hover = [
         flap(1.2, 0.09),
-        track("Float", "position", [key(0, 0.0, 3.0), key(0.6, 0.0, 3.2), key(1.2, 0.0, 3.0)]),
+        track("Float", "position", [key(0, 0.0, 3.9), key(0.6, 0.0, 4.1), key(1.2, 0.0, 3.9)]),
         track("Float", "scale", [key(0, 1.0, 1.0)], "step"),
         track("Float", "rotation", [key(0, 360.0), key(0.6, 364.0), key(1.2, 360.0)]),
-        track("Glow", "position", [key(0, 0.0, 3.0, 0.02), key(0.6, 0.0, 3.2, 0.02), key(1.2, 0.0, 3.0, 0.02)]),
+        track("Glow", "position", [key(0, 0.0, 3.9, 0.02), key(0.6, 0.0, 4.1, 0.02), key(1.2, 0.0, 3.9, 0.02)]),
         track("Burst", "active", [key(0, False)], "step"),
     ] + twinkle(1.2, 0.6)
     return {"defaultState": "Come_Out", "states": {
@@ -307,10 +307,10 @@ def headbang_states():
     beats = steps(L, 4)
     return {"defaultState": "Headbang", "states": {"Headbang": state(L, [
         track("Carrot", "rotation", alternate(beats, 14.0, -14.0)),
-        track("Carrot", "position", [key(t, 0.0, 0.0 if i % 2 else 0.25) for i, t in enumerate(beats)]),
+        track("Carrot", "position", [key(t, 0.0, -1.8 if i % 2 else -1.5) for i, t in enumerate(beats)]),
         track("Carrot", "scale", [key(t, 1.0 if i % 2 else 1.05, 1.0 if i % 2 else 0.94) for i, t in enumerate(beats)]),
-        track("StarL", "scale", [key(0, 0.06, 0.06), key(L / 2, 0.16, 0.16), key(L, 0.06, 0.06)]),
-        track("StarR", "scale", [key(0, 0.16, 0.16), key(L / 2, 0.06, 0.06), key(L, 0.16, 0.16)]),
+        track("StarL", "scale", [key(0, 0.12, 0.12), key(L / 2, 0.3, 0.3), key(L, 0.12, 0.12)]),
+        track("StarR", "scale", [key(0, 0.3, 0.3), key(L / 2, 0.12, 0.12), key(L, 0.3, 0.3)]),
         track("StarL", "rotation", [key(0, 0.0), key(L, 180.0)], "linear"),
         track("StarR", "rotation", [key(0, 0.0), key(L, -180.0)], "linear"),
     ])}}
@@ -326,21 +326,25 @@ def television_dog_states():
     ])}}
 
 
+GIFT = 1.4   # the tutorial's gift is drawn this much larger than the popup kit's
+
+
 def gift_states():
     """The tutorial's gift: pops in, then wiggles with a hand showing where to tap; opening bursts it."""
+    g = GIFT
     hint = [track("TapHint", "active", [key(0, True)], "step")]
     return {"defaultState": "idle", "states": {
         "appeare": state(0.6, [
-            track("", "scale", [key(0, 0.0, 0.0), key(0.4, 1.15, 1.15), key(0.6, 1.0, 1.0)]),
+            track("", "scale", [key(0, 0.0, 0.0), key(0.4, g * 1.15, g * 1.15), key(0.6, g, g)]),
             track("", "rotation", [key(0, 0.0)], "step"),
             track("TapHint", "active", [key(0, False)], "step"),
         ], loop=False, next_state="idle"),
         "idle": state(2.0, [
-            track("", "scale", [key(0, 1.0, 1.0), key(0.15, 1.08, 0.94), key(0.3, 1.0, 1.0), key(2.0, 1.0, 1.0)]),
+            track("", "scale", [key(0, g, g), key(0.15, g * 1.08, g * 0.94), key(0.3, g, g), key(2.0, g, g)]),
             track("", "rotation", [key(0, 0.0), key(0.1, 6.0), key(0.2, -6.0), key(0.3, 4.0), key(0.4, 0.0), key(2.0, 0.0)]),
         ] + hint),
         "Open": state(0.8, [
-            track("", "scale", [key(0, 1.0, 1.0), key(0.3, 1.25, 0.8), key(0.8, 1.4, 1.4)]),
+            track("", "scale", [key(0, g, g), key(0.3, g * 1.25, g * 0.8), key(0.8, g * 1.4, g * 1.4)]),
             track("", "rotation", [key(0, 0.0)], "step"),
             track("", "alpha", [key(0, 1.0), key(0.4, 1.0), key(0.8, 0.0)], "linear"),
             track("TapHint", "active", [key(0, False)], "step"),
