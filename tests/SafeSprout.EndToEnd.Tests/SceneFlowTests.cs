@@ -207,4 +207,24 @@ public class SceneFlowTests
         Assert.False(Flow.fadeScreen!.ActiveSelf);
         Assert.False(Flow.unSafeScene.Exists());
     }
+
+    [RoomFact]
+    public void TheFirstRoomWaitsForAChangeThatRunsAndIsLoadedOnlyOnce()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path, skipTutorial: true);
+        game.Do("wait 0.1");
+        Flow.OnUnSafeScene();
+        Flow.LoadFirstScene();
+        Flow.LoadFirstScene();
+        Assert.Single(Log.Lines, l => l == "LoadFirstScene refused: the first room is already on its way");
+        game.Do("wait 0.9");
+        Assert.True(Flow.menuScene.Exists(), "the title stays until the unsafe scene's fades are done");
+        game.Do("wait 2.2");
+        Assert.False(Flow.menuScene.Exists());
+        Assert.Equal("LivingRoom", Flow.activeScene!.name);
+        Assert.Single(game.host.graph.Roots, r => r.name == "LivingRoom");
+        Assert.Equal(2, Count("EndFade"));
+        Assert.False(Flow.fadeScreen!.ActiveSelf);
+    }
 }
