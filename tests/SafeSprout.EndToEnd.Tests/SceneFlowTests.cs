@@ -145,7 +145,8 @@ public class SceneFlowTests
         Flow.OffUnSafeScene();
         game.Do("wait 0.6");
         Assert.True(Flow.unSafeScene.Exists() || !Templates.Exists(UIHandler.UNSAFE_SCENE));
-        game.Do("wait 1.2");
+        // Both take a fade out and a fade in of 0.5 s each, one after the other.
+        game.Do("wait 1.5");
         Assert.False(Flow.unSafeScene.Exists());
         Assert.False(Flow.fadeScreen!.ActiveSelf);
         Assert.Equal(3, Count("EndFade"));
