@@ -60,6 +60,7 @@ public class SceneFlowTests
 
         Assert.False(Flow.menuScene.Exists());
         Assert.Equal("LivingRoom", Flow.activeScene!.name);
+        Assert.NotNull(game.host.graph.Find("Player"));
         Assert.True(TouchHandler.instance!.isActive);
         Assert.Contains(game.audio.Played, p => p.name == "LivingRoomMusic" && p.loop && p.stoppedAt == null);
         Assert.NotNull(game.audio.Played.Single(p => p.name == "MenuMusic").stoppedAt);
@@ -146,7 +147,7 @@ public class SceneFlowTests
         game.Do("wait 0.6");
         Assert.True(Flow.unSafeScene.Exists() || !Templates.Exists(UIHandler.UNSAFE_SCENE));
         // Both take a fade out and a fade in of 0.5 s each, one after the other.
-        game.Do("wait 1.5");
+        game.Do("wait 1.6");
         Assert.False(Flow.unSafeScene.Exists());
         Assert.False(Flow.fadeScreen!.ActiveSelf);
         Assert.Equal(3, Count("EndFade"));
@@ -206,5 +207,25 @@ public class SceneFlowTests
         Assert.False(Flow.IsChanging);
         Assert.False(Flow.fadeScreen!.ActiveSelf);
         Assert.False(Flow.unSafeScene.Exists());
+    }
+
+    [RoomFact]
+    public void TheFirstRoomWaitsForAChangeThatRunsAndIsLoadedOnlyOnce()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path, skipTutorial: true);
+        game.Do("wait 0.1");
+        Flow.OnUnSafeScene();
+        Flow.LoadFirstScene();
+        Flow.LoadFirstScene();
+        Assert.Single(Log.Lines, l => l == "LoadFirstScene refused: the first room is already on its way");
+        game.Do("wait 0.9");
+        Assert.True(Flow.menuScene.Exists(), "the title stays until the unsafe scene's fades are done");
+        game.Do("wait 2.2");
+        Assert.False(Flow.menuScene.Exists());
+        Assert.Equal("LivingRoom", Flow.activeScene!.name);
+        Assert.Single(game.host.graph.Roots, r => r.name == "LivingRoom");
+        Assert.Equal(2, Count("EndFade"));
+        Assert.False(Flow.fadeScreen!.ActiveSelf);
     }
 }
