@@ -250,7 +250,7 @@ class State:
         defaults = {("Part/Lift", "position"): [key(0, 0.0, 0.0)],
                     ("Part/Lift", "rotation"): [key(0, 0.0)],
                     ("Part/Lift", "scale"): [key(0, 1.0, 1.0)]}
-        shown = {view for _, view, _ in vk}
+        shown = [v for v in VIEWS if any(view == v for _, view, _ in vk)]  # in a fixed order: rebuilds are identical
         for v in shown:
             defaults[("Part/Lift/%s/Bob" % v, "position")] = [key(0, 0.0, 0.0)]
             defaults[("Part/Lift/%s/Bob" % v, "scale")] = [key(0, 1.0, 1.0)]
