@@ -11,6 +11,7 @@ public static class Program
         ("content-tables", "item, character, equipment and recipe table loads; the rooms' item query", ContentTablesBench.Run),
         ("physics", "trigger world step, 300 wandering colliders", PhysicsBench.Run),
         ("path", "path planning across a 40 x 24 room with 12 furniture holes", PathBench.Run),
+        ("sprites", "2,000 animated sprites and a full HUD: window frame time and headless update", SpriteBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -58,6 +58,15 @@ public sealed class Animator : Component, ITextureUser
     /// <summary>The name of the state playing on a layer ("" when none, and on layers other than 0).</summary>
     public string CurrentStateName(int layer = 0) => layer == 0 && current != null ? current.name : "";
 
+    /// <summary>The state of the object's animator on layer 0, or null when it has none playing (the dump's "state").</summary>
+    public static string? StateOf(SceneObject obj)
+    {
+        var a = obj.GetComponent<Animator>();
+        if (a == null) return null;
+        string name = a.CurrentStateName(0);
+        return name.Length > 0 ? name : null;
+    }
+
     public bool IsInState(string name) => current != null && current.name == name;
 
     public bool HasState(string name) => Controller?.State(name) != null;
@@ -284,7 +293,7 @@ public sealed class Animator : Component, ITextureUser
 
     public void CollectTexturePaths(ICollection<string> into)
     {
-        var c = loaded ? states : null;
+        var c = Controller;
         if (c == null) return;
         foreach (var clip in c.states.Values)
         {

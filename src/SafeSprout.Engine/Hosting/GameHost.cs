@@ -54,6 +54,7 @@ public abstract class GameHost : IDisposable
         GestureService.For(graph);
         locators.Add(new UILocator());
         locators.Add(new CameraLocator());
+        DumpHooks.animationState ??= Animation.Animator.StateOf;
     }
 
     public abstract bool IsHeadless { get; }

@@ -103,9 +103,12 @@ public sealed class GestureService : IFrameSystem
         var state = input ?? InputState.Current;
         if (state == null) return;
         pointerLayer?.ProcessInput(state);
+        if (state.touches.Count == 0) return;
         foreach (var touch in state.touches.ToArray()) Handle(touch);
-        foreach (var list in new[] { simpleTap, touchStart, touchDown, touchUp })
-            list.RemoveAll(s => !s.owner.IsAlive);
+        simpleTap.RemoveAll(s => !s.owner.IsAlive);
+        touchStart.RemoveAll(s => !s.owner.IsAlive);
+        touchDown.RemoveAll(s => !s.owner.IsAlive);
+        touchUp.RemoveAll(s => !s.owner.IsAlive);
     }
 
     bool OverInterface(Vector2 screen) => uiCompatibility && pointerLayer != null && pointerLayer.IsOver(screen);

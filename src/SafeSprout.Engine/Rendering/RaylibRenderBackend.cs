@@ -13,7 +13,7 @@ namespace SafeSprout.Engine.Rendering;
 /// <summary>
 /// Draws a scene with raylib into the host's 1280 x 720 target: the main camera's background
 /// colour, the world's sprites back to front through the main camera, then every canvas in
-/// front. Pictures are uploaded on first use (smoothed, with mipmaps); text uses the game's font.
+/// front. Pictures are uploaded on first use (with mipmaps, so scaled-down art stays smooth); text uses the game's font.
 /// Create it after the window exists.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
@@ -74,7 +74,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             return null;
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         int slot;
         if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; }

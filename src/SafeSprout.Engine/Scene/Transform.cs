@@ -51,11 +51,24 @@ public sealed class Transform
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
-    /// <summary>World rotation about z in degrees.</summary>
+    /// <summary>
+    /// World rotation about z in degrees. Under a mirrored parent (one axis scaled negative) a
+    /// child's own turn shows the other way round, as its drawn picture does.
+    /// </summary>
     public float Rotation
     {
-        get => parent == null ? localRotation : parent.Rotation + localRotation;
-        set => localRotation = parent == null ? value : value - parent.Rotation;
+        get => parent == null ? localRotation : parent.Rotation + (parent.IsMirrored ? -localRotation : localRotation);
+        set => localRotation = parent == null ? value : parent.IsMirrored ? parent.Rotation - value : value - parent.Rotation;
+    }
+
+    /// <summary>The world scale flips exactly one of x and y (a mirror image).</summary>
+    public bool IsMirrored
+    {
+        get
+        {
+            var s = LossyScale;
+            return (s.X < 0) != (s.Y < 0);
+        }
     }
 
     /// <summary>World scale (product of the scales up the chain; rotation is ignored for scale).</summary>

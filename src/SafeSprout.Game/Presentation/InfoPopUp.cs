@@ -9,6 +9,9 @@ public sealed class InfoPopUp : Component
     public Text? title;
     public Text? description;
 
+    /// <summary>The big picture; a lock unless the caller shows something else.</summary>
+    public Image? picture;
+
     public void Load(string t, string d)
     {
         if (title.Exists()) title!.text = t;

@@ -57,6 +57,8 @@ public sealed class CarotController : Component, IAgentArrival, IAgentDepthSwitc
         parts = part != null ? part.sceneObject.GetComponentsInChildren<PartRenderer>(true) : new List<PartRenderer>();
         animator = GetComponent<Animator>();
         agent = GetComponent<PathAgent>();
+        // The template format keeps "type" for the component's own type, so the agent's kind is set here.
+        if (agent != null) agent.type = AgentType.Char;
         fairy = GetComponentInChildren<FairyController>(true);
     }
 
