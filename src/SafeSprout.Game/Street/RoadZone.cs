@@ -9,7 +9,7 @@ public sealed class RoadZone : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(StreetAvatar.PLAYER_TAG)) return;
-        StreetAvatar.Controller()?.StopMove();
+        StreetAvatar.Controller(other)?.StopMove();
         StreetAvatar.Warn();
     }
 }

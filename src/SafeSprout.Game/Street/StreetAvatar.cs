@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.World;
@@ -9,8 +10,12 @@ internal static class StreetAvatar
 {
     public const string PLAYER_TAG = "Player";
 
-    /// <summary>The player character's avatar controller, or null while there is none.</summary>
-    public static CarotController? Controller() => WorldHooks.Avatar();
+    /// <summary>
+    /// The player character's avatar controller; without a player (a scene of its own) the
+    /// controller of the avatar whose trigger this is.
+    /// </summary>
+    public static CarotController? Controller(Collider2D trigger) =>
+        WorldHooks.Avatar() ?? trigger.GetComponentInParent<CarotController>();
 
     public static void Warn()
     {

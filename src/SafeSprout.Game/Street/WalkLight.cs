@@ -16,20 +16,20 @@ public sealed class WalkLight : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(StreetAvatar.PLAYER_TAG) || !currentLight.Exists()) return;
-        if (currentLight!.IsStop) SendBack();
+        if (currentLight!.IsStop) SendBack(other);
     }
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (!other.CompareTag(StreetAvatar.PLAYER_TAG) || !currentLight.Exists()) return;
-        if (currentLight!.state == LightState.RED) SendBack();
+        if (currentLight!.state == LightState.RED) SendBack(other);
     }
 
-    void SendBack()
+    void SendBack(Collider2D avatar)
     {
         Transform light = currentLight!.transform;
         Vector3 back = (light.Parent ?? light).Position;
-        StreetAvatar.Controller()?.Teleport(back.X, back.Y);
+        StreetAvatar.Controller(avatar)?.Teleport(back.X, back.Y);
         StreetAvatar.Warn();
     }
 }

@@ -91,7 +91,7 @@ sealed class StreetWorld : IDisposable
     /// </summary>
     public CarotController Avatar(Vector2 at)
     {
-        var avatar = graph.CreateObject(WorldHooks.AVATAR_NAME);
+        var avatar = graph.CreateObject("Player");
         avatar.transform.Position = new Vector3(at, 0);
         var agent = avatar.AddComponent<PathAgent>();
         agent.type = AgentType.Char;
