@@ -22,7 +22,7 @@ namespace SafeSprout.Game.Tests.Street;
 /// </summary>
 sealed class StreetWorld : IDisposable
 {
-    public const float FRAME = 0.02f;
+    public const double FRAME = 0.02;
 
     readonly SavedGame saved = new();
     readonly string previousRoot = ResourcePaths.Root;
