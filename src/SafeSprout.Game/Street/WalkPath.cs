@@ -70,6 +70,7 @@ public sealed class WalkPath : Component
     protected override void Update()
     {
         if (!HasPath) return;
+        if (currentMark < 0 || currentMark >= positions.Count) currentMark = 0;
         if (!isStop)
         {
             Vector3 p = transform.Position;
