@@ -12,7 +12,7 @@ so one file fits every body. The fairy's hover is Fairy.json.
 Figure layout (world units, 40 px a unit, origin on the ground between the
 feet, y up):
 
-    <Name>            CarotController, PathAgent, Animator
+    <Name>            tag "Player"; CarotController, PathAgent, Animator, feet trigger
       Part            scale 0.85 (the avatar is about a fifth of the screen)
         Lift          jumps, falls, spins (origin: the ground point)
           Side        R view; scale x -1 is the L view
@@ -183,12 +183,16 @@ def build_avatar(r):
         obj("Warning", (0, 0.1, -0.01), [sprite("Sprites/Fairy/Bubble_Warning")], scale=0.7),
     ], scale=0.55, active=False)])
 
+    # The root is the avatar for trigger areas (crossings, doors, interactive objects): tagged
+    # "Player", with a small trigger at the feet so zones react where the avatar stands.
     return {
         "name": name,
+        "tag": "Player",
         "components": [
             {"type": "CarotController"},
             {"type": "PathAgent", "maxSpeed": 8, "stoppingDistance": 0.05},
             {"type": "Animator", "controller": ANIM, "defaultState": "Idle_D"},
+            {"type": "BoxCollider2D", "size": [0.8, 0.4], "offset": [0, 0.2]},
         ],
         "children": [part, tap, fairy],
     }
