@@ -8,6 +8,9 @@ using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Tests.Hud;
 
+// The unsafe objects' tests live in the namespace Tests.UnSafe, which would hide the class here.
+using UnSafe = SafeSprout.Game.World.UnSafe;
+
 public class DoorTests
 {
     static UIHandler Flow => HudGame.Flow;
