@@ -1,0 +1,34 @@
+namespace SafeSprout.Game.Tests.ContentLint;
+
+/// <summary>
+/// The names in <see cref="PendingNames"/>, one case per engineer making them. Each is skipped
+/// while its owner works; un-skip it (and drop the owner's entries) when their content lands.
+/// </summary>
+[Collection(LintCollection.NAME)]
+public sealed class PendingTests(LintWorld world)
+{
+    void Resolved(string owner)
+    {
+        var all = SourceNamesTests.Problems(world).Concat(DataNamesTests.Problems(world)).Concat(TemplateNamesTests.Problems(world));
+        var waiting = PendingNames.Of(owner, all).ToList();
+        Assert.True(waiting.Count == 0, string.Join("\n", waiting));
+    }
+
+    [Fact(Skip = "world is making the living room template and the tutorial's running dog (Prefabs/Characters/Television_Dog with its \"run\" state)")]
+    public void WorldTemplatesResolve() => Resolved(PendingNames.WORLD);
+
+    [Fact(Skip = "unsafe is making the unsafe scene, the kitchen, bathroom and garden rooms, and the 54 objects' templates (Prefabs/UnSafeItem/, Prefabs/Items/)")]
+    public void UnsafeTemplatesResolve() => Resolved(PendingNames.UNSAFE);
+
+    [Fact(Skip = "street is making the Street1 and Street2 templates")]
+    public void StreetTemplatesResolve() => Resolved(PendingNames.STREET);
+
+    [Fact(Skip = "interact is making the interaction menu (its Pressed, and a template holding a SpriteButton with \"Enter\" and \"Pressed\" states)")]
+    public void InteractionMenuResolves() => Resolved(PendingNames.INTERACT);
+
+    [Fact(Skip = "hud is making the character window (its UnLock, called when a quest completes)")]
+    public void CharacterWindowResolves() => Resolved(PendingNames.HUD);
+
+    [Fact(Skip = "the tutorial (Tutorial1 with Step2, Step3, Step4 in the introduction scene) is not built yet")]
+    public void TutorialStepsResolve() => Resolved(PendingNames.TUTORIAL);
+}

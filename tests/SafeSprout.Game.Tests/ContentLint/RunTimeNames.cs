@@ -1,0 +1,57 @@
+namespace SafeSprout.Game.Tests.ContentLint;
+
+/// <summary>
+/// The names the code builds at run time, by class and expression as written. Each says where
+/// the names it can take are checked instead, or lists them (<see cref="Entry.names"/>), which are
+/// then checked like constants. A play or load call with a built name not listed here fails the
+/// source test: say where its names come from, and make sure a check covers them.
+/// </summary>
+public static class RunTimeNames
+{
+    public sealed record Entry(string owner, string expression, string checkedBy, Func<IEnumerable<string>>? names = null);
+
+    static IEnumerable<string> Directional(string stateBase) => LintWorld.Directions.Select(d => stateBase + "_" + d);
+
+    public static readonly Entry[] ALL =
+    [
+        // ---- templates ----
+        new("Item", "ItemData.GetPrefabPath() + prefabName", "the items' story templates: DataNamesTests"),
+        new("Combatant", "GetPrefabPath() + prefabName", "the characters' avatar templates: DataNamesTests"),
+        new("Character", "path", "Equipment.GetPrefabPath() + an equipment's name: the equipment templates, DataNamesTests"),
+        new("EffectPrefab", "prefabPath + prefabName", "the status effects' templates: DataNamesTests"),
+        new("UIHandler", "\"Prefabs/BackGround/\" + Store.Load(SCENE_NAME, FIRST_ROOM)", "the saved area: the areas' room templates, DataNamesTests"),
+        // a template field: its default is a literal read here, a template's own value is read by the template walk
+        new("QuestPopUp", "questPrefab", "its default literal here; template values in TemplateNamesTests"),
+        new("SoundHandler", "soundPrefab", "its default literal here; template values in TemplateNamesTests"),
+
+        // ---- sounds and music ----
+        new("UIHandler", "music", "the room's music field (WorldLinks.roomMusic): TemplateNamesTests"),
+
+        // ---- animation states ----
+        new("CarotController", "idleAnim", "its default and assignments here; the skills' states in DataNamesTests"),
+        new("CarotController", "moveAnim + \"_\" + direction", "the run in every direction", () => Directional("Run")),
+        new("CarotController", "IDLE + \"_\" + direction", "the idle in every direction", () => Directional("Idle")),
+        new("CarotController", "IDLE + \"_\" + d", "the idle in every direction", () => Directional("Idle")),
+        new("Movement", "startAnim", "a template field: TemplateNamesTests"),
+        new("Movement", "endAnim", "a template field: TemplateNamesTests"),
+
+        // ---- pictures ----
+        new("InfoTap", "picture", "a template field: TemplateNamesTests"),
+        new("Flower", "flowers[GameRandom.Range(0, flowers.Count)]", "a template field: TemplateNamesTests"),
+        new("QuestPopUp", "DataHolder.Characters().GetIconPath(charID) ?? \"\"", "the characters' icons: DataNamesTests"),
+        new("QuestCompletePopUp", "DataHolder.Characters().GetIconPath(charID) ?? \"\"", "the characters' icons: DataNamesTests"),
+        new("QuestPopUp", "items.GetIconPath(k) ?? \"\"", "the items' icons: DataNamesTests"),
+        new("RewardUI", "items.GetIconPath(itemID) ?? \"\"", "the items' icons: DataNamesTests"),
+        new("PartRenderer", "pictures[i] ?? \"\"", "the equipment templates' pictures: TemplateNamesTests"),
+        new("SpriteCopy", "source.sprite", "a copy of another renderer's picture, named nowhere itself"),
+
+        // ---- interactive objects ----
+        new("ObjectInteraction", "anim", "the phases' animations, a template field: TemplateNamesTests"),
+        new("ObjectInteraction", "sound", "the phases' sounds, a template field: TemplateNamesTests"),
+        new("ObjectInteraction", "characterAnim", "a template field, the avatar's state: TemplateNamesTests"),
+        new("ObjectInteraction", "objectAnim", "a template field: TemplateNamesTests"),
+    ];
+
+    public static Entry? Find(NameUse use) =>
+        ALL.FirstOrDefault(e => e.owner == Path.GetFileNameWithoutExtension(use.file) && e.expression == use.expression);
+}
