@@ -53,9 +53,14 @@ public sealed class DataNamesTests(LintWorld world)
             if (item.collectSound.Length > 0) Need("Sound/" + item.collectSound, what + " plays when collected");
         }
 
-        // the areas are the rooms the items name; each is a background template
+        // the areas are the rooms the items name; each is a background template with its own music
+        // (a room without a room component of its own plays "<area>Music", and silence without it)
         foreach (string room in Enumerable.Range(0, items.GetDataCount()).Select(i => items.GetDescription(i)).Distinct())
-            if (room.Length > 0) Need(UIHandler.BACKGROUND + room, "the area " + room);
+            if (room.Length > 0)
+            {
+                Need(UIHandler.BACKGROUND + room, "the area " + room);
+                Need(SoundHandler.MUSIC_FOLDER + room + "Music", "the area " + room + " plays");
+            }
 
         foreach (Character c in DataHolder.Characters().character)
             Need(c.GetPrefabPath() + c.prefabName, "character " + c.realID + " walks as");

@@ -17,7 +17,6 @@ public static class PendingNames
 
     public static readonly (string owner, string key)[] ALL =
     [
-        (WORLD, "Prefabs/BackGround/LivingRoom"),
         // the dog that runs across the screen before the tutorial's first unsafe scene
         (WORLD, "Prefabs/Characters/Television_Dog"),
         (WORLD, "UIHandler:run"),
@@ -35,7 +34,10 @@ public static class PendingNames
         // the interaction menu: the button's animator and the menu behind it
         (INTERACT, "SpriteButton:Enter"),
         (INTERACT, "SpriteButton:Pressed"),
-        (INTERACT, "method Pressed"),
+        (INTERACT, "InteractMenu:Close"),
+        // no room places an interactive object yet, so nothing has its target and idle states
+        (INTERACT, "ObjectInteraction:OnTarget"),
+        (INTERACT, "ObjectInteraction:Idle"),
 
         // the character window that a completed quest unlocks an avatar in
         (HUD, "method UnLock"),

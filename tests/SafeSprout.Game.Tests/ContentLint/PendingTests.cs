@@ -14,7 +14,7 @@ public sealed class PendingTests(LintWorld world)
         Assert.True(waiting.Count == 0, string.Join("\n", waiting));
     }
 
-    [Fact(Skip = "world is making the living room template and the tutorial's running dog (Prefabs/Characters/Television_Dog with its \"run\" state)")]
+    [Fact(Skip = "world is making the tutorial's running dog (Prefabs/Characters/Television_Dog with its \"run\" state)")]
     public void WorldTemplatesResolve() => Resolved(PendingNames.WORLD);
 
     [Fact(Skip = "unsafe is making the unsafe scene, the kitchen, bathroom and garden rooms, and the 54 objects' templates (Prefabs/UnSafeItem/, Prefabs/Items/)")]
@@ -23,7 +23,7 @@ public sealed class PendingTests(LintWorld world)
     [Fact(Skip = "street is making the Street1 and Street2 templates")]
     public void StreetTemplatesResolve() => Resolved(PendingNames.STREET);
 
-    [Fact(Skip = "interact is making the interaction menu (its Pressed, and a template holding a SpriteButton with \"Enter\" and \"Pressed\" states)")]
+    [Fact(Skip = "interact: no template holds an interaction menu yet (a SpriteButton with \"Enter\" and \"Pressed\", an InteractMenu with \"Close\") nor an interactive object (ObjectInteraction with \"OnTarget\" and \"Idle\")")]
     public void InteractionMenuResolves() => Resolved(PendingNames.INTERACT);
 
     [Fact(Skip = "hud is making the character window (its UnLock, called when a quest completes)")]

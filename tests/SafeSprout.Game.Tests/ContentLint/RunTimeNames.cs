@@ -25,7 +25,7 @@ public static class RunTimeNames
         new("SoundHandler", "soundPrefab", "its default literal here; template values in TemplateNamesTests"),
 
         // ---- sounds and music ----
-        new("UIHandler", "music", "the room's music field (WorldLinks.roomMusic): TemplateNamesTests"),
+        new("UIHandler", "music", "a room component's own music (a template field: TemplateNamesTests), else the area's \"<area>Music\": DataNamesTests"),
 
         // ---- animation states ----
         new("CarotController", "idleAnim", "its default and assignments here; the skills' states in DataNamesTests"),
