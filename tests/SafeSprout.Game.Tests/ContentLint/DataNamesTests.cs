@@ -16,7 +16,7 @@ public sealed class DataNamesTests(LintWorld world)
     /// <summary>The inventory shows an object not found yet with its greyed icon, under this folder.</summary>
     public const string INACTIVE_ICONS = "Icons/Item_InActive/";
 
-    /// <summary>A room shows each of its objects from this folder (its story plays from the items' own templates).</summary>
+    /// <summary>A room shows each of its objects from this folder, by the item's name (its story plays from the item's template).</summary>
     public const string UNSAFE_ITEMS = "Prefabs/UnSafeItem/";
 
     internal static List<LintProblem> Problems(LintWorld world)
@@ -44,7 +44,8 @@ public sealed class DataNamesTests(LintWorld world)
                 problems.Add(new LintProblem("items:" + i, what + " names no template"));
                 continue;
             }
-            Need(UNSAFE_ITEMS + item.prefabName, what + " stands in its room");
+            // the room shows an object by its name, the story by its template name
+            Need(UNSAFE_ITEMS + items.GetName(i), what + " stands in its room");
             string story = ItemData.GetPrefabPath() + item.prefabName;
             Need(story, what + " plays its story");
             // a story ends when it reaches this state (else after the card's ten seconds)

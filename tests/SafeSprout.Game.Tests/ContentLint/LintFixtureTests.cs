@@ -30,6 +30,9 @@ public sealed class LintFixtureTests
     [InlineData("void Beep(string n) => SoundHandler.instance!.PlaySound(n); void A() { Beep(\"Ding\"); }", "Sound Ding")]
     [InlineData("const string BACK = \"Prefabs/BackGround/\"; SceneObject? Room(string r) => Templates.Instantiate(Graph, BACK + r); void A() { Room(\"Hall\"); }", "Path Prefabs/BackGround/Hall")]
     [InlineData("Animator? a; static void Play(SceneObject o, string s) { a!.Play(s); } void A() { Play(gameObject, \"Open\"); }", "State Open @Hopper")]
+    [InlineData("Animator? a; void Play(string b) { a!.Play(b + \"_\" + direction); } void A() { Play(\"Run\"); }", "State Run @Hopper")]
+    // a guard is not a load: optional names may be missing
+    [InlineData("void A() { if (Templates.Exists(\"Prefabs/Maybe\" + x)) Templates.Instantiate(path); }", "Path <path>")]
     // a resource path wherever it stands; folders are not names
     [InlineData("public string prefab = \"Prefabs/UI/Sound\"; const string DIR = \"Icons/Item/\";", "Path Prefabs/UI/Sound")]
     [InlineData("void A() { image.sprite = \"Sprites/UI/Star\"; image.sprite = icon; }", "Path Sprites/UI/Star|Path <icon>")]

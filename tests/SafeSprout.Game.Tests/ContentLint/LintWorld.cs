@@ -9,6 +9,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
 using SafeSprout.Game.Tests.State;
 using SafeSprout.Game.World;
@@ -224,7 +225,11 @@ public sealed class LintWorld : IDisposable
         return facts;
     }
 
-    /// <summary>A text field names a resource by its value ("Sprites/…") or, for a bare name, by its field's name.</summary>
+    /// <summary>
+    /// A text field names a resource by its value ("Sprites/…") or, for a bare name, by its
+    /// field's name: music, a sound, an area ("sceneName"), a method, an animation state (the
+    /// avatar's when the field says so: "characterAnim").
+    /// </summary>
     void CheckField(TemplateFacts facts, string where, string field, string value, Action<string, string> add)
     {
         string f = field.ToLowerInvariant();
@@ -239,6 +244,16 @@ public sealed class LintWorld : IDisposable
         else if (f.Contains("sound") && !f.Contains("prefab"))
         {
             if (!Resolves("Sound/" + value)) add("Sound/" + value, where + ": " + field + " plays Sound/" + value + ", which is missing");
+        }
+        else if (f.Contains("scene"))
+        {
+            // a door's or a link's area
+            string room = UIHandler.BACKGROUND + value;
+            if (!Resolves(room)) add(room, where + ": " + field + " leads to " + room + ", which is missing");
+        }
+        else if (f.Contains("method"))
+        {
+            if (!AnyComponentHas(value)) add("method " + value, where + ": " + field + " calls " + value + ", which no component has");
         }
         else if (f.Contains("anim") || f.EndsWith("state") || f.EndsWith("states"))
         {

@@ -20,6 +20,8 @@ public static class PendingNames
         // the dog that runs across the screen before the tutorial's first unsafe scene
         (WORLD, "Prefabs/Characters/Television_Dog"),
         (WORLD, "UIHandler:run"),
+        // the fairy's cheer when an object is solved
+        (WORLD, "method Victory"),
 
         (UNSAFE, "Prefabs/BackGround/UnSafeScene"),
         (UNSAFE, "Prefabs/BackGround/Kitchen"),
@@ -27,6 +29,10 @@ public static class PendingNames
         (UNSAFE, "Prefabs/BackGround/Garden"),
         (UNSAFE, "Prefabs/Items/*"),
         (UNSAFE, "Prefabs/UnSafeItem/*"),
+        // the objects' and the close control's states, and the explosion
+        (UNSAFE, "UnSafe:*"),
+        (UNSAFE, "CloseUnsafe:*"),
+        (UNSAFE, "Prefabs/Effect/*"),
 
         (STREET, "Prefabs/BackGround/Street1"),
         (STREET, "Prefabs/BackGround/Street2"),

@@ -14,10 +14,10 @@ public sealed class PendingTests(LintWorld world)
         Assert.True(waiting.Count == 0, string.Join("\n", waiting));
     }
 
-    [Fact(Skip = "world is making the tutorial's running dog (Prefabs/Characters/Television_Dog with its \"run\" state)")]
+    [Fact(Skip = "world is making the tutorial's running dog (Prefabs/Characters/Television_Dog with its \"run\" state) and the fairy's Victory")]
     public void WorldTemplatesResolve() => Resolved(PendingNames.WORLD);
 
-    [Fact(Skip = "unsafe is making the unsafe scene, the kitchen, bathroom and garden rooms, and the 54 objects' templates (Prefabs/UnSafeItem/, Prefabs/Items/)")]
+    [Fact(Skip = "unsafe is making the unsafe scene, the kitchen, bathroom and garden rooms, the 54 objects' templates (Prefabs/UnSafeItem/, Prefabs/Items/) with their states, the close control and the explosion")]
     public void UnsafeTemplatesResolve() => Resolved(PendingNames.UNSAFE);
 
     [Fact(Skip = "street is making the Street1 and Street2 templates")]

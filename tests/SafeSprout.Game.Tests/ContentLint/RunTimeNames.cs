@@ -20,12 +20,20 @@ public static class RunTimeNames
         new("Character", "path", "Equipment.GetPrefabPath() + an equipment's name: the equipment templates, DataNamesTests"),
         new("EffectPrefab", "prefabPath + prefabName", "the status effects' templates: DataNamesTests"),
         new("UIHandler", "\"Prefabs/BackGround/\" + Store.Load(SCENE_NAME, FIRST_ROOM)", "the saved area: the areas' room templates, DataNamesTests"),
+        new("UIHandler", "\"Prefabs/BackGround/\" + SavedRoom()", "the saved area: the areas' room templates, DataNamesTests"),
+        new("SceneChange", "\"Prefabs/BackGround/\" + sceneName", "a door's area, a template field: TemplateNamesTests"),
+        new("LivingRoom", "UNSAFE_ITEM + name", "the room's objects by their item names: DataNamesTests"),
+        new("LivingRoom", "floorDustPrefab", "a template field: TemplateNamesTests"),
+        new("GameWindow", "path", "the inventory's card templates (cardPrefabs): its default literals here, template values in TemplateNamesTests"),
+        new("TrafficManager", "path", "the street's car templates (carPrefabs), a template field: TemplateNamesTests"),
         // a template field: its default is a literal read here, a template's own value is read by the template walk
         new("QuestPopUp", "questPrefab", "its default literal here; template values in TemplateNamesTests"),
         new("SoundHandler", "soundPrefab", "its default literal here; template values in TemplateNamesTests"),
 
         // ---- sounds and music ----
         new("UIHandler", "music", "a room component's own music (a template field: TemplateNamesTests), else the area's \"<area>Music\": DataNamesTests"),
+        new("LivingRoom", "musicName", "a template field: TemplateNamesTests"),
+        new("UnSafe", "room.musicName", "the room component's music field: TemplateNamesTests"),
 
         // ---- animation states ----
         new("CarotController", "idleAnim", "its default and assignments here; the skills' states in DataNamesTests"),
@@ -34,6 +42,8 @@ public static class RunTimeNames
         new("CarotController", "IDLE + \"_\" + d", "the idle in every direction", () => Directional("Idle")),
         new("Movement", "startAnim", "a template field: TemplateNamesTests"),
         new("Movement", "endAnim", "a template field: TemplateNamesTests"),
+        new("CarController", "runAnim", "its default here; template values in TemplateNamesTests (a base: every direction)"),
+        new("CarController", "idleAnim", "its default here; template values in TemplateNamesTests (a base: every direction)"),
 
         // ---- pictures ----
         new("InfoTap", "picture", "a template field: TemplateNamesTests"),
@@ -44,6 +54,12 @@ public static class RunTimeNames
         new("RewardUI", "items.GetIconPath(itemID) ?? \"\"", "the items' icons: DataNamesTests"),
         new("PartRenderer", "pictures[i] ?? \"\"", "the equipment templates' pictures: TemplateNamesTests"),
         new("SpriteCopy", "source.sprite", "a copy of another renderer's picture, named nowhere itself"),
+        new("GameWindow", "icon", "the characters' icons: DataNamesTests"),
+        new("AvatarUI", "isLock ? iconDeactive : iconActive", "template fields: TemplateNamesTests"),
+        new("ItemUI", "icon.Length == 0 ? \"\" : (n > 0 ? ICON_FOLDER : INACTIVE_ICON_FOLDER) + icon", "the items' icons and greyed icons: DataNamesTests"),
+
+        // ---- methods called by name ----
+        new("HorizontalScrollController", "MethodName", "a template field: TemplateNamesTests"),
 
         // ---- interactive objects ----
         new("ObjectInteraction", "anim", "the phases' animations, a template field: TemplateNamesTests"),

@@ -105,11 +105,11 @@ public sealed class SourceScan
             Add(m, new Taker(NameKind.Music, 0, "", null, null));
         // Templates.Instantiate(graph, path, …) or Instantiate(path, …): see PathArgument
         Add("Instantiate", new Taker(NameKind.Path, -1, "", "Templates", null));
-        foreach (string m in new[] { "Load", "Exists", "Errors" }) Add(m, new Taker(NameKind.Path, 0, "", "Templates", null));
+        // existence tests are guards around optional names, not loads
+        Add("Load", new Taker(NameKind.Path, 0, "", "Templates", null));
         Add("Load", new Taker(NameKind.Path, 0, "", "AudioClips", null));
         Add("Load", new Taker(NameKind.Path, 0, "", "AnimationLibrary", null));
         Add("Get", new Taker(NameKind.Path, 0, "", "Textures", null));
-        Add("Exists", new Taker(NameKind.Path, 0, "", "Textures", null));
         Add("Call", new Taker(NameKind.Method, 1, "", "MessageSender", null));
         Add("Send", new Taker(NameKind.Method, 1, "", "MessageSender", null));
     }
@@ -255,7 +255,7 @@ public sealed class SourceScan
                     name = value == null ? null : t.prefix + value, code = f.Show(callText),
                     expression = (t.prefix.Length > 0 ? "\"" + t.prefix + "\" + " : "") + f.Show(arg),
                 });
-                if (value == null && PassedThrough(f, methods, m.Index, arg) is var (method, position, visible, prefix))
+                if (value == null && PassedThrough(f, methods, m.Index, arg, t.kind) is var (method, position, visible, prefix))
                 {
                     // the enclosing method hands its own parameter on: its callers name it
                     Add(method, new Taker(t.kind, position, t.kind == NameKind.State ? owner : "", null, visible ? null : f.file, f.ClassName, t.prefix + prefix));
@@ -303,9 +303,12 @@ public sealed class SourceScan
     /// The enclosing method when <paramref name="arg"/> is one of its text parameters, or a constant
     /// and one: its name, the parameter's position, whether other classes can call it, the constant.
     /// </summary>
-    (string method, int position, bool visible, string prefix)? PassedThrough(CSharpText f, List<Match> methods, int at, string arg)
+    (string method, int position, bool visible, string prefix)? PassedThrough(CSharpText f, List<Match> methods, int at, string arg, NameKind kind)
     {
-        var parts = SplitTop(arg, '+');
+        var parts = SplitTop(arg, '+').Select(p => p.Trim()).ToList();
+        // a state's base with its facing added ("Run" + "_" + direction): the base is the name
+        if (kind == NameKind.State && parts.Count >= 3 && f.TryLiteral(parts[^2], out string? joint) && joint == "_" && Regex.IsMatch(parts[^1], @"^[\w.]+$"))
+            parts.RemoveRange(parts.Count - 2, 2);
         string prefix = "";
         if (parts.Count > 1)
         {
@@ -313,7 +316,7 @@ public sealed class SourceScan
             if (constant == null) return null;
             prefix = constant;
         }
-        arg = parts[^1].Trim();
+        arg = parts[^1];
         if (!Regex.IsMatch(arg, @"^\w+$")) return null;
         Match? enclosing = methods.LastOrDefault(d => d.Index < at);
         if (enclosing == null) return null;
@@ -349,7 +352,14 @@ public sealed class SourceScan
         var paths = pathsOf.TryGetValue(f.ClassName, out var set) ? set : pathsOf[f.ClassName] = new HashSet<string>(StringComparer.Ordinal);
         var values = new List<(int at, string value)>();
         for (int n = 0; n < f.literals.Count; n++)
-            if (f.literals[n] is string s) values.Add((f.code.IndexOf(CSharpText.MARK + n.ToString() + CSharpText.MARK, StringComparison.Ordinal), s));
+        {
+            if (f.literals[n] is not string s) continue;
+            string marker = CSharpText.MARK + n.ToString() + CSharpText.MARK;
+            int at = f.code.IndexOf(marker, StringComparison.Ordinal);
+            // the start of a longer name ("Prefabs/Cars/" + kind), not a name
+            if (f.code.AsSpan(at + marker.Length).TrimStart().StartsWith("+")) continue;
+            values.Add((at, s));
+        }
         foreach (var (value, at) in local[f.file].Values) values.Add((at, value));
         foreach (var (at, v) in values)
         {
