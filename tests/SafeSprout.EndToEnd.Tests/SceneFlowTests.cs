@@ -228,4 +228,23 @@ public class SceneFlowTests
         Assert.Equal(2, Count("EndFade"));
         Assert.False(Flow.fadeScreen!.ActiveSelf);
     }
+
+    [RoomFact]
+    public void ASavedRoomTheGameDoesNotHaveFallsBackToTheLivingRoom()
+    {
+        using var dir = new TempDir();
+        foreach (string saved in new[] { "Attic", "../GameScene", "" })
+        {
+            using (var store = SaveStore.Open(dir.path))
+            {
+                store.Save(UIHandler.TUTORIAL, true);
+                store.Save(UIHandler.SCENE_NAME, saved);
+            }
+            using var game = new GameRun(dir.path);
+            game.Do("wait 0.1\ntap-object PlayButton\nwait 1.2");
+            Assert.Equal("LivingRoom", Flow.activeScene!.name);
+            Assert.Single(Log.Lines, l => l == "Saved SceneName '" + saved + "' is not a room; the game goes on in LivingRoom");
+            Assert.Equal(saved, game.store.Load(UIHandler.SCENE_NAME, "?"));
+        }
+    }
 }

@@ -179,8 +179,17 @@ public sealed class UIHandler : Component
             return;
         }
         firstRoom = Store.Exists(SCENE_NAME)
-            ? StartSequence(InTurn(FirstRoom(0.5f, Store.Load(SCENE_NAME, FIRST_ROOM))))
+            ? StartSequence(InTurn(FirstRoom(0.5f, SavedRoom())))
             : StartSequence(InTurn(FirstRoom(1.0f, FIRST_ROOM)));
+    }
+
+    /// <summary>The room saved under "SceneName"; one that the game does not have is the first room (one log line).</summary>
+    static string SavedRoom()
+    {
+        string saved = Store.Load(SCENE_NAME, FIRST_ROOM);
+        if (saved.Length > 0 && !saved.Contains('/') && !saved.Contains('\\') && Templates.Exists(BACKGROUND + saved)) return saved;
+        Log.Write("Saved " + SCENE_NAME + " '" + saved + "' is not a room; the game goes on in " + FIRST_ROOM);
+        return FIRST_ROOM;
     }
 
     /// <summary>Runs a flow sequence once the one running now (if any) has ended.</summary>
