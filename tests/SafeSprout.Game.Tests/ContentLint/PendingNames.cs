@@ -10,7 +10,6 @@ public static class PendingNames
 {
     public const string WORLD = "world";
     public const string UNSAFE = "unsafe";
-    public const string STREET = "street";
     public const string INTERACT = "interact";
     public const string HUD = "hud";
     public const string TUTORIAL = "tutorial";
@@ -33,9 +32,6 @@ public static class PendingNames
         (UNSAFE, "UnSafe:*"),
         (UNSAFE, "CloseUnsafe:*"),
         (UNSAFE, "Prefabs/Effect/*"),
-
-        (STREET, "Prefabs/BackGround/Street1"),
-        (STREET, "Prefabs/BackGround/Street2"),
 
         // the interaction menu: the button's animator and the menu behind it
         (INTERACT, "SpriteButton:Enter"),
