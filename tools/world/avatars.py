@@ -13,7 +13,7 @@ so one file fits every body. The fairy is her own template
 Figure layout (world units, 40 px a unit, origin on the ground between the
 feet, y up):
 
-    <Name>            CarotController, PathAgent, Animator
+    <Name>            tag "Player"; CarotController, PathAgent, Animator, feet trigger
       Part            scale 0.85 (the avatar is about a fifth of the screen)
         Lift          jumps, falls, spins (origin: the ground point)
           Side        R view; scale x -1 is the L view
@@ -183,12 +183,16 @@ def build_avatar(r):
              "components": [{"type": "FairyController",
                              "fairys": [base + v + "/FairySpot" for v in VIEWS]}]}
 
+    # The root is the avatar for trigger areas (crossings, doors, interactive objects): tagged
+    # "Player", with a small trigger at the feet so zones react where the avatar stands.
     return {
         "name": name,
+        "tag": "Player",
         "components": [
             {"type": "CarotController"},
             {"type": "PathAgent", "maxSpeed": 8, "stoppingDistance": 0.05},
             {"type": "Animator", "controller": ANIM, "defaultState": "Idle_D"},
+            {"type": "BoxCollider2D", "size": [0.8, 0.4], "offset": [0, 0.2]},
         ],
         "children": [part, tap, fairy],
     }

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
@@ -70,7 +71,8 @@ public sealed class LivingRoom : Component
             unSafeNames.Add(name);
             unSafeRemains.Add(name);
         }
-        unSafeFounds = GameHandler.GetPlayer().GetAllItemRoom(roomName);
+        // Outside a running game (a content check) there is no player, so nothing is found yet.
+        unSafeFounds = SaveStore.HasCurrent ? GameHandler.GetPlayer().GetAllItemRoom(roomName) : new List<string>();
         foreach (string found in unSafeFounds) unSafeRemains.Remove(found);
     }
 
