@@ -61,6 +61,8 @@ public class SceneFlowTests
         Assert.False(Flow.menuScene.Exists());
         Assert.Equal("LivingRoom", Flow.activeScene!.name);
         Assert.True(TouchHandler.instance!.isActive);
+        Assert.Contains(game.audio.Played, p => p.name == "LivingRoomMusic" && p.loop && p.stoppedAt == null);
+        Assert.NotNull(game.audio.Played.Single(p => p.name == "MenuMusic").stoppedAt);
         // The volume went down to nothing and came back to about a half.
         Assert.InRange(Sound.volume, 0.49f, 0.53f);
     }
@@ -180,5 +182,28 @@ public class SceneFlowTests
         Assert.Equal(System.Text.Json.JsonValueKind.Null, ui.GetProperty("activeScene").ValueKind);
         Assert.Equal(new[] { "VerificationPopUp" }, ui.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
         Assert.Contains(doc.RootElement.GetProperty("scene").EnumerateArray(), o => o.GetProperty("path").GetString() == "TitleScene/TitleCanvas/PlayButton");
+    }
+
+    [Fact]
+    public void ACardReplayWhoseStoryNeverEndsStopsAfterTenSecondsAndPutsTheCameraBack()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path, skipTutorial: true);
+        game.Do("wait 0.1");
+        Flow.OnUnSafeCard(0);
+        game.Do("wait 0.6");
+        var camera = SafeSprout.Engine.Rendering.Camera.MainOf(game.host.graph)!;
+        Assert.Equal(new Vector3(1000, 1000, -10), camera.transform.Position);
+        Assert.Contains(game.audio.Played, p => p.name == "unsafe_intro" && p.loop);
+        Assert.Equal(1, Count("EndFade"));
+        int storyStart = Count("StartFade");
+
+        // 0.5 s of fading in, 2 s of waiting, then at most 10 s of story before the screen darkens.
+        int frames = game.FramesUntil(() => Count("StartFade") > storyStart);
+        Assert.InRange(frames * 0.02f, 12.0f, 12.6f);
+        game.Do("wait 1.1");
+        Assert.False(Flow.IsChanging);
+        Assert.False(Flow.fadeScreen!.ActiveSelf);
+        Assert.False(Flow.unSafeScene.Exists());
     }
 }

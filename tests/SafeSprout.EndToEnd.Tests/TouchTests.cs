@@ -7,18 +7,27 @@ namespace SafeSprout.EndToEnd.Tests;
 /// <summary>Ground touches in the booted game: only in a room, never through the interface.</summary>
 public sealed class TouchTests : IDisposable
 {
-    readonly Action<float, float> original = TouchHandler.moveAvatar;
+    Action<float, float>? original;
     readonly List<Vector2> walks = new();
 
-    public TouchTests() => TouchHandler.moveAvatar = (x, y) => walks.Add(new Vector2(x, y));
+    /// <summary>Records the walk orders instead of the avatar (after the boot, which plugs the avatar in).</summary>
+    void RecordWalks()
+    {
+        original = TouchHandler.moveAvatar;
+        TouchHandler.moveAvatar = (x, y) => walks.Add(new Vector2(x, y));
+    }
 
-    public void Dispose() => TouchHandler.moveAvatar = original;
+    public void Dispose()
+    {
+        if (original != null) TouchHandler.moveAvatar = original;
+    }
 
     [Fact]
     public void TheGroundSendsTheAvatarOnlyOnceARoomIsShownAndNeverThroughAButton()
     {
         using var dir = new TempDir();
         using var game = new GameRun(dir.path, skipTutorial: true);
+        RecordWalks();
         game.Do("wait 0.1\ntap 200 650");
         Assert.Empty(walks);
         Assert.DoesNotContain("ButtonLight", game.audio.Names);

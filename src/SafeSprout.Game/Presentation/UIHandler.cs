@@ -223,8 +223,27 @@ public sealed class UIHandler : Component
     SceneObject? CreateRoom(string roomName)
     {
         var room = Templates.Instantiate(Graph, BACKGROUND + roomName);
-        if (room == null) Log.Write("There is no room " + roomName);
+        if (room == null)
+        {
+            Log.Write("There is no room " + roomName);
+            return null;
+        }
+        // A room component plays its own music; a room without one gets its area's piece here.
+        if (!isTutorial && WorldLinks.roomMusic(room) == null && RoomMusic(room) is string music && Sound is SoundHandler sound)
+        {
+            sound.SetBackGroundMusic(music);
+            sound.PlayBackGroundMusic();
+        }
         return room;
+    }
+
+    /// <summary>The room component's music, else the area's own piece ("LivingRoom" plays "LivingRoomMusic").</summary>
+    static string? RoomMusic(SceneObject room)
+    {
+        string? own = WorldLinks.roomMusic(room);
+        if (own != null) return own;
+        string area = room.name + "Music";
+        return ResourcePaths.Find(SoundHandler.MUSIC_FOLDER + area, ".wav", ".ogg", ".synth.json") != null ? area : null;
     }
 
     IEnumerator LoadIntroduction()
@@ -347,7 +366,7 @@ public sealed class UIHandler : Component
         WorldLinks.setCameraBound(true);
         WorldLinks.resetOrthographic();
         SetHudButtons(hud, true);
-        string? music = activeScene.Exists() ? WorldLinks.roomMusic(activeScene!) : null;
+        string? music = activeScene.Exists() ? RoomMusic(activeScene!) : null;
         if (music != null && sound != null)
         {
             sound.SetBackGroundMusic(music);

@@ -28,6 +28,9 @@ public static class WorldLinks
 
     public static Action resetOrthographic = () => { };
 
-    /// <summary>The music of a room instance, or null when it has no room component.</summary>
+    /// <summary>
+    /// The music of a room instance whose room component plays it itself, or null when it has none
+    /// (the flow then plays the area's own piece).
+    /// </summary>
     public static Func<SceneObject, string?> roomMusic = _ => null;
 }
