@@ -103,7 +103,7 @@ public sealed class DressUpTests : IDisposable
         Assert.DoesNotContain(NO_HAT, SavedEquipeds);
         Assert.Equal(EquipmentUI.UNEQUIP_TEXT, topHat.equipButton.GetComponentInChildren<Text>()!.text);
         Assert.True(topHat.transform.Find(EquipmentUI.EQUIPED)!.sceneObject.ActiveSelf);
-        Assert.Equal(topHat.itemDeactiveColor, topHat.iconImage!.color);
+        Assert.Equal(topHat.wornIconColor, topHat.iconImage!.color);
         Assert.Contains(EquipmentUI.PLOP, stage.Sounds);
         Assert.Equal(EquipmentUI.PRESSED, topHat.GetComponent<Animator>()!.CurrentStateName());
 

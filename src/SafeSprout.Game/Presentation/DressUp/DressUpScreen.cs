@@ -1,7 +1,9 @@
+using System.Collections;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 
 namespace SafeSprout.Game.Presentation.DressUp;
@@ -67,10 +69,21 @@ public sealed class DressUpScreen : Component
 
     public void Close()
     {
-        if (!IsOpen) return;
-        window!.Close();
+        if (IsOpen) window!.Close();
+    }
+
+    /// <summary>The screen began to close (its own close button or the wardrobe's).</summary>
+    public void Closed()
+    {
+        float delay = window.Exists() && window!.GetComponent<PopupWindow>() is { } popup ? popup.destroyDelay : 0f;
         window = null;
-        // The cards' pictures are not needed once the screen has gone.
+        StartSequence(FreeWhenGone(delay));
+    }
+
+    // The cards' pictures are not needed once the screen has gone.
+    IEnumerator FreeWhenGone(float delay)
+    {
+        yield return Wait.Seconds(delay + 0.1f);
         Textures.FreeUnused(Graph);
     }
 

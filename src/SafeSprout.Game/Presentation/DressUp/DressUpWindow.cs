@@ -49,7 +49,12 @@ public sealed class DressUpWindow : Component
     }
 
     /// <summary>The close button: the window scales out and goes.</summary>
-    public void Close() => PopUps.Close(this);
+    public void Close()
+    {
+        if (IsClosing) return;
+        PopUps.Close(this);
+        GetComponentInParent<DressUpScreen>()?.Closed();
+    }
 
     public bool IsClosing => GetComponent<PopupWindow>() is { IsClosing: true };
 

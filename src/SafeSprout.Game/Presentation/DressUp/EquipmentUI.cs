@@ -56,6 +56,12 @@ public sealed class EquipmentUI : Component
     /// </summary>
     public bool spendIngredients;
 
+    /// <summary>
+    /// Icon tint while worn: dark like a locked card unless the template says otherwise (the
+    /// game's cards keep it in colour, so that a worn piece never looks locked).
+    /// </summary>
+    public Colour wornIconColor = new(0f, 0f, 0f, 0.3f);
+
     /// <summary>Played when a locked card is tapped.</summary>
     public string lockedSound = "CARTOON_Boing_mono";
 
@@ -238,10 +244,10 @@ public sealed class EquipmentUI : Component
         TintIcon();
     }
 
-    // The icon is dimmed while the piece is locked or worn (worn: it is on the avatar, not on the card).
+    // One rule for the icon whatever the order of the state changes (the screen unlocks a worn card after marking it).
     void TintIcon()
     {
-        if (iconImage.Exists()) iconImage!.color = isLock || isEquiped ? itemDeactiveColor : itemActiveColor;
+        if (iconImage.Exists()) iconImage!.color = isLock ? itemDeactiveColor : isEquiped ? wornIconColor : itemActiveColor;
     }
 
     /// <summary>Shown unless it is conditional, the required piece is not owned and the avatar does not wear this one.</summary>
