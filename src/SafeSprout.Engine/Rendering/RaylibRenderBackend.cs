@@ -118,7 +118,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (w <= 0 || h <= 0) return;
         var at = view.WorldToScreen(new Vector2(pos.X, pos.Y));
         var dest = new RlRectangle(at.X, at.Y, w, h);
-        var origin = new Vector2(r.pivot.X * w, (1 - r.pivot.Y) * h);
+        bool fx = r.flipX ^ scale.X < 0, fy = r.flipY ^ scale.Y < 0;
+        // A mirrored picture is mirrored about its pivot, so the pivot itself mirrors too.
+        var pivot = r.EffectivePivot(fx, fy);
+        var origin = new Vector2(pivot.X * w, (1 - pivot.Y) * h);
         float rotation = -r.transform.Rotation;
         var colour = ToRl(r.color);
         var tex = Native(r.Texture);
@@ -127,7 +130,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             if (string.IsNullOrEmpty(r.sprite)) Raylib.DrawRectanglePro(dest, origin, rotation, colour);
             return;
         }
-        bool fx = r.flipX ^ scale.X < 0, fy = r.flipY ^ scale.Y < 0;
         var source = new RlRectangle(0, 0, fx ? -t.Width : t.Width, fy ? -t.Height : t.Height);
         Raylib.DrawTexturePro(t, source, dest, origin, rotation, colour);
     }

@@ -81,7 +81,7 @@ sealed class InteractionWorld : IDisposable
         foreach (string wav in Directory.GetFiles(Path.Combine(shipped, "Sound"), "*.wav"))
             File.Copy(wav, Path.Combine(resources, "Sound", Path.GetFileName(wav)));
         Write("Animations/Carrot.json", States("Idle_R", "Idle_D", "Idle_L", "Idle_U", "Run_R", "Run_D", "Run_L", "Run_U", "Switch", "Sit"));
-        Write("Animations/Lamp.json", States("Idle", "OnTarget", "Switch", "Glow", "Close"));
+        Write("Animations/Lamp.json", States("Idle", "OnTarget", "Switch", "Glow", "Close", "Enter", "Pressed"));
 
         ResourcePaths.Root = resources;
         Templates.ClearCache();

@@ -242,6 +242,20 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
+    public void ARoomShownAgainOpensFramedOnTheAvatar()
+    {
+        stage.room!.Destroy();
+        stage.Step();
+        Avatar.Teleport(20, -12);
+        stage.follow.SetPosition(20, -12, 0);
+        var room = SafeSprout.Engine.Resources.Templates.Instantiate(stage.graph, "Prefabs/BackGround/LivingRoom")!;
+        GeometryHandler g = room.GetComponent<GeometryHandler>()!;
+        CameraView view = stage.camera.View;
+        Assert.Equal(g.camMaxX - view.HalfWidth, view.centre.X, 3);
+        Assert.Equal(-12 + g.offset.Y, view.centre.Y, 3);
+    }
+
+    [Fact]
     public void TheFollowerEasesToTheAskedZoomAndBackToTheRoomsZoom()
     {
         stage.follow.SetOriginalOrthographic(8);

@@ -245,6 +245,10 @@ public sealed class SceneryTests
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Missing picture") || l.Contains("Exception") || l.Contains("no state")
             || l.Contains("Template ") || l.Contains("WalkableArea"));
         Assert.Equal("LivingRoom", stage.room!.name);
+        foreach (var sr in stage.room.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.sprite.Length > 0))
+            Assert.True(Textures.Exists(sr.sprite), sr.transform.Path + ": " + sr.sprite);
+        foreach (var flower in stage.room.GetComponentsInChildren<Flower>(true))
+            Assert.All(flower.flowers, f => Assert.True(Textures.Exists(f), f));
         var area = stage.room.GetComponentInChildren<WalkableArea>()!;
         Assert.True(area.Contains(WorldStage.START));
     }
