@@ -192,7 +192,8 @@ public class SceneFlowTests
         using var dir = new TempDir();
         using var game = new GameRun(dir.path, skipTutorial: true);
         game.Do("wait 0.1");
-        Flow.OnUnSafeCard(0);
+        // Every item has a story now; an id outside the table has none, so nothing ends it.
+        Flow.OnUnSafeCard(999);
         game.Do("wait 0.6");
         var camera = SafeSprout.Engine.Rendering.Camera.MainOf(game.host.graph)!;
         Assert.Equal(new Vector3(1000, 1000, -10), camera.transform.Position);

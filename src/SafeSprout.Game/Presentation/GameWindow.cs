@@ -13,6 +13,7 @@ using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.Rules;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
+using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -257,7 +258,7 @@ public sealed class GameWindow : Component, IVariableStore
         ClearInventory();
         var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
         var room = flow != null && flow.activeScene.Exists() ? flow.activeScene : null;
-        string? roomName = room != null ? HudLinks.roomName(room) : null;
+        string? roomName = room == null ? null : RoomName(room);
         if (roomName == null) Log.Write("The inventory is opened outside a room; it shows no cards");
         int found = 0;
         var items = DataHolder.Items();
@@ -275,6 +276,9 @@ public sealed class GameWindow : Component, IVariableStore
         if (questTitle.Exists()) questTitle!.text = found == itemList.Count ? QUEST_COMPLETED : QUEST_PROGRESS;
         if (cardNumber1.Exists()) cardNumber1!.text = Decimal(found) + "/" + Decimal(itemList.Count);
     }
+
+    /// <summary>The room component's name; a room without one is named after its area, as its template root is.</summary>
+    static string RoomName(SceneObject room) => room.GetComponent<LivingRoom>() is { } r ? r.roomName : room.name;
 
     ItemUI? MakeCard(int kind, int itemID)
     {

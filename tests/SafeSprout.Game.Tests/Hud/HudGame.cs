@@ -35,7 +35,6 @@ sealed class HudGame : IDisposable
         ContentSettings.Reset();
         DataHolder.Reset();
         GameHandler.Reset();
-        HudLinks.Reset();
         host = new HeadlessHost { audio = audio };
         host.graph.rethrowExceptions = true;
         GameBoot.Boot(host);
@@ -136,6 +135,5 @@ sealed class HudGame : IDisposable
         host.Dispose();
         saved.Dispose();
         GameHandler.Reset();
-        HudLinks.Reset();
     }
 }

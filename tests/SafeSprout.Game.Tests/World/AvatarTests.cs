@@ -10,6 +10,9 @@ using SafeSprout.Game.World.Interactions;
 
 namespace SafeSprout.Game.Tests.World;
 
+// The unsafe objects' tests live in the namespace Tests.UnSafe, which would hide the class here.
+using UnSafe = SafeSprout.Game.World.UnSafe;
+
 /// <summary>An interactive object that counts what the avatar asks of it.</summary>
 public sealed class CountingInteraction : ObjectInteraction
 {

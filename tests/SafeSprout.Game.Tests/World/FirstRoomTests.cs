@@ -86,6 +86,9 @@ public sealed class FirstRoomTests : IDisposable
         Run(0.5f);
         UIHandler.instance!.LoadIntroductionScene();
         Run(2.5f);
+        // Play begins with the HUD's quest announcement over the room; the child closes it first.
+        UIHandler.instance.questPopUp?.GetComponent<QuestPopUp>()?.Close();
+        Run(0.5f);
         Assert.Equal("LivingRoom", UIHandler.instance.activeScene!.name);
         SceneObject player = host.graph.Find(Player.AVATAR_NAME)!;
         var avatar = player.GetComponent<CarotController>()!;

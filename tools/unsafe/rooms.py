@@ -1,0 +1,249 @@
+"""The rooms Kitchen, BathRoom and Garden, and where every unsafe object of every area stands.
+
+Rooms follow the living room's layout rules (tools/world/rooms.py): places are measured in
+background pixels (1920 x 1080, x right, y down) and turned into world units at 40 px a unit
+with the background's centre at (0, -8); the floor is below y = 560 px; furniture stands on its
+bottom centre and takes its depth from the room's depth mapping (lower is nearer).
+"""
+from common import PPU, obj, r, rect, sprite
+
+CENTRE = (0.0, -8.0)
+BG_W, BG_H = 1920, 1080
+SORT_MIN_Y, SORT_MAX_Y = -21.5, -8.5
+SORT_MIN_Z, SORT_MAX_Z = 1.0, 20.0
+Z_BACKGROUND = 60.0
+Z_WALL = 50.0
+Z_FLAT = 40.0        # rugs and mats
+Z_DUST = 39.0        # dust lies on the floor, behind everything that stands
+Z_ON_WALL = 30.0     # things on the wall: behind the furniture standing in front of it
+
+
+def X(px):
+    return r(CENTRE[0] + (px - BG_W / 2) / PPU)
+
+
+def Y(py):
+    return r(CENTRE[1] + (BG_H / 2 - py) / PPU)
+
+
+def order(y, sort_max_y=SORT_MAX_Y):
+    return r(SORT_MIN_Z + (y - SORT_MIN_Y) * (SORT_MAX_Z - SORT_MIN_Z) / (sort_max_y - SORT_MIN_Y))
+
+
+def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale=None, flip=False, sort_max_y=SORT_MAX_Y):
+    x, y = X(px), Y(bottom_py)
+    z = Z_FLAT if flat else Z_ON_WALL + 5 if wall else order(y, sort_max_y)
+    extra = {"flipX": True} if flip else {}
+    return obj(name, (x, y, z), [sprite("Sprites/Furniture/%s/%s" % (area, picture or name), pivot=(0.5, 0), **extra)],
+               scale=scale)
+
+
+def walkable(holes, top=-10.9):
+    outline = [[-23.2, -21.1, 23.2, -21.1, 23.2, top, -23.2, top]]
+
+    def hole(px0, px1, py0, py1, margin=0.8):
+        x0, x1, y0, y1 = X(px0) - margin, X(px1) + margin, Y(py1) - margin * 0.6, Y(py0) + margin * 0.5
+        return [r(v, 3) for v in (x0, y0, x1, y0, x1, y1, x0, y1)]
+
+    return {"type": "WalkableArea", "cellSize": 0.25, "outlines": outline, "holes": [hole(*h) for h in holes]}
+
+
+def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-10.9):
+    return {
+        "name": name,
+        "components": [
+            {"type": "GeometryHandler", "camMinX": -24, "camMaxX": 24, "camMinY": -21.5, "camMaxY": 5.5,
+             "offset": [0, 6], "sortMinY": SORT_MIN_Y, "sortMaxY": sort_max_y, "sortMinZ": SORT_MIN_Z,
+             "sortMaxZ": SORT_MAX_Z},
+            {"type": "LivingRoom", "roomName": name, "musicName": music, "floorDustPrefab": "Prefabs/Effect/FloorDust",
+             "floorDustNumber": 2, "timeRespawnFloorDust": 45, "cameraSize": 10},
+            {"type": "wireframe", "wireFrameKey": "F2"},
+        ],
+        "children": [
+            obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/" + name)]),
+            obj("Floor", (0, 0, Z_FLAT + 1), [walkable(holes, top)]),
+            obj("Furniture", (0, 0, 0), children=list(furniture) + list(scenery)),
+        ],
+    }
+
+
+def flower(path_name, x, y, z, scale=0.4):
+    return obj("Flower", (x, y, z), [
+        sprite("Sprites/Scenery/Flower_Tulip", pivot=(0.5, 0)),
+        {"type": "Flower", "thisflower": "@Furniture/Flower:SpriteRenderer",
+         "flowers": ["Sprites/Scenery/Flower_Tulip", "Sprites/Scenery/Flower_Rose", "Sprites/Scenery/Flower_Sunflower",
+                     "Sprites/Scenery/Flower_Blossom", "Sprites/Scenery/Flower_Hibiscus"]},
+    ], scale=scale)
+
+
+def mover(name, picture, a, b, duration, idle, reset, scale):
+    return [
+        obj(name + "From", a),
+        obj(name + "To", b),
+        obj(name, a, [sprite(picture),
+                      {"type": "Movement", "pos1": "@Furniture/%sFrom" % name, "pos2": "@Furniture/%sTo" % name,
+                       "duration": duration, "timeIdle": idle, "timeReset": reset}], scale=scale),
+    ]
+
+
+def kitchen():
+    a = "Kitchen"
+    furn = [
+        piece(a, "Fridge", 150, 620),
+        piece(a, "Counter", 500, 620),
+        piece(a, "Stove", 820, 620),
+        piece(a, "SinkCounter", 1150, 620, picture="Counter"),
+        piece(a, "WallCabinet", 820, 250, wall=True),
+        piece(a, "Door", 1820, 600),
+        piece(a, "KitchenTable", 1250, 900),
+        piece(a, "ChairLeft", 1000, 910, picture="Chair"),
+        piece(a, "ChairRight", 1500, 910, picture="Chair", flip=True),
+    ]
+    table_y = Y(900)
+    scenery = [flower("Flower", X(1250) + 1.3, table_y + 4.45, order(table_y) - 0.02, 0.38)]
+    scenery += mover("Ladybird", "Sprites/Scenery/Ladybird", (X(420), Y(598), order(Y(600)) + 0.05),
+                     (X(700), Y(598), order(Y(600)) + 0.05), 14, 1, 12, 0.16)
+    holes = [(930, 1570, 860, 915)]
+    return room(a, "KitchenMusic", furn, holes, scenery)
+
+
+def bathroom():
+    a = "BathRoom"
+    furn = [
+        piece(a, "WashingMachine", 300, 640),
+        piece(a, "Washbasin", 820, 620),
+        piece(a, "MirrorCabinet", 820, 320, wall=True),
+        piece(a, "TowelRack", 1030, 460, wall=True),
+        piece(a, "BigBathtub", 1380, 650),
+        piece(a, "BathMat", 1380, 770, flat=True),
+        piece(a, "Door", 1830, 600),
+    ]
+    return room(a, "BathRoomMusic", furn, [])
+
+
+GARDEN_SORT_MAX_Y = -7.0  # the lawn reaches up to the hills (y = 500 px)
+
+
+def garden():
+    a = "Garden"
+    m = GARDEN_SORT_MAX_Y
+
+    def p(*args, **kw):
+        return piece(a, *args, sort_max_y=m, **kw)
+
+    furn = [
+        p("PineTree", 700, 560),
+        p("Shed", 1000, 560),
+        p("Tree", 1520, 600),
+        p("Gate", 1860, 640),
+        p("FlowerBed", 1060, 700),
+        p("Swing", 1250, 820),
+        p("Sandpit", 1620, 880),
+        p("Bench", 820, 980),
+        p("Bush", 1800, 1020),
+    ]
+    scenery = mover("Butterfly", "Sprites/Scenery/Butterfly", (X(980), Y(640), order(Y(700), m) - 0.2),
+                    (X(1160), Y(610), order(Y(700), m) - 0.2), 7, 1, 9, 0.2)
+    holes = [(850, 1150, 520, 560), (1420, 1620, 560, 600), (1100, 1400, 780, 820), (1480, 1760, 840, 880),
+             (690, 950, 950, 980), (1680, 1920, 980, 1020)]
+    return room(a, "GardenMusic", furn, holes, scenery, sort_max_y=m, top=-9.6)
+
+
+ROOMS = {"Kitchen": kitchen, "BathRoom": bathroom, "Garden": garden}
+
+
+# ---- where the unsafe objects stand ----
+
+def on(furniture_bottom_py, y, sort_max_y=SORT_MAX_Y):
+    """A spot on top of (or in front of) a piece of furniture: just in front of it."""
+    return (y, r(order(Y(furniture_bottom_py), sort_max_y) - 0.05))
+
+
+def floor(y, sort_max_y=SORT_MAX_Y):
+    return (y, order(y, sort_max_y))
+
+
+def wall(y, z=Z_ON_WALL):
+    return (y, z)
+
+
+def spot(x, yz):
+    return (r(x), r(yz[0]), r(yz[1]))
+
+
+# Living room (tools/world/rooms.py): mantel bottom 640 px, TV stand 640, floor lamp 650,
+# coffee table 1000, armchair 990; the window's middle at (960, 210).
+MANTEL, TV, LAMP, COFFEE, ARMCHAIR = 640, 640, 650, 1000, 990
+LR_MANTEL_TOP, LR_TV_TOP, LR_COFFEE_TOP = -2.75, -6.35, -16.3
+# Kitchen: counters and stove 620 px (top at y -3.65), table 900 (top -12.6), chairs 910 (seat -14.9), fridge 620.
+K_TOP, K_TABLE, K_SEAT = -3.75, -12.6, -14.9
+# Bathroom: basin 620 (rim -3.2), washing machine 640 (top -3.75), bathtub 650 (rim -4.15).
+B_RIM, B_MACHINE, B_TUB = -3.2, -3.75, -4.15
+G = GARDEN_SORT_MAX_Y
+
+# item: fixed place (isAvailable) or not, room scale of its picture, spots (x, y, z), depth follows height
+PLACES = {
+    # LivingRoom
+    "ElectricSocket": (True, 0.3, [spot(5.2, wall(-8.1))]),
+    "PowerPlug": (False, 0.35, [spot(7.4, floor(-11.6)), spot(11.8, floor(-11.9)), spot(-18.4, floor(-11.6))]),
+    "Candle": (False, 0.35, [spot(-15.6, on(MANTEL, LR_MANTEL_TOP)), spot(-12.4, on(MANTEL, LR_MANTEL_TOP)),
+                             spot(0.6, on(COFFEE, LR_COFFEE_TOP))]),
+    "Matches": (False, 0.32, [spot(-13.6, on(MANTEL, LR_MANTEL_TOP)), spot(1.8, on(COFFEE, LR_COFFEE_TOP)),
+                              spot(17.6, on(TV, LR_TV_TOP))]),
+    "OpenWindow": (True, 0.8, [spot(0.0, wall(-2.3, Z_WALL + 1))]),
+    "ButtonBattery": (False, 0.3, [spot(-0.4, on(COFFEE, LR_COFFEE_TOP)), spot(-3.0, floor(-15.0)),
+                                   spot(11.6, on(TV, LR_TV_TOP))]),
+    "SmallCoin": (False, 0.28, [spot(4.6, floor(-14.2)), spot(-14.6, floor(-16.2)), spot(20.2, floor(-20.6))]),
+    "PlasticBag": (False, 0.45, [spot(18.6, floor(-16.4)), spot(17.8, floor(-12.0)), spot(-17.4, floor(-13.6))]),
+    "Fireplace": (True, 0.5, [spot(-14.0, on(MANTEL, -10.3))]),
+    "Television": (True, 0.75, [spot(14.5, on(TV, LR_TV_TOP))]),
+    "HotLamp": (True, 0.32, [spot(9.25, on(LAMP, -4.1))]),
+    "HousePlant": (False, 0.5, [spot(-17.8, floor(-11.3)), spot(18.8, floor(-11.6)), spot(-6.0, floor(-20.6))]),
+    # Kitchen
+    "FryingPan": (True, 0.48, [spot(-5.0, on(620, K_TOP))]),
+    "PotHandle": (True, 0.48, [spot(-1.9, on(620, K_TOP))]),
+    "Oven": (True, 0.55, [spot(6.0, on(620, K_TOP))]),
+    "Kettle": (False, 0.45, [spot(-13.4, on(620, K_TOP)), spot(3.4, on(620, K_TOP)), spot(5.6, on(900, K_TABLE))]),
+    "KitchenKnife": (False, 0.36, [spot(-10.0, on(620, K_TOP)), spot(9.0, on(900, K_TABLE)), spot(2.6, on(620, K_TOP))]),
+    "HotDrink": (False, 0.34, [spot(6.6, on(900, K_TABLE)), spot(-11.6, on(620, K_TOP))]),
+    "CleaningSpray": (False, 0.45, [spot(-16.2, floor(-12.4)), spot(15.6, floor(-19.6)), spot(-1.0, floor(-20.2))]),
+    "BrokenGlass": (False, 0.34, [spot(-7.0, floor(-15.6)), spot(-12.0, floor(-19.0)), spot(18.6, floor(-13.0))]),
+    "FridgeMagnet": (True, 0.26, [spot(-19.4, on(620, -4.2))]),
+    "GrownUpDrink": (False, 0.34, [spot(8.2, on(900, K_TABLE)), spot(4.6, on(620, K_TOP)), spot(-12.6, on(620, K_TOP))]),
+    "Lollipop": (False, 0.34, [spot(1.0, on(910, K_SEAT)), spot(5.0, on(900, K_TABLE)), spot(-7.2, floor(-16.0))]),
+    # BathRoom
+    "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, on(640, B_MACHINE))]),
+    "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.3, on(640, B_MACHINE))]),
+    "HairDryer": (False, 0.4, [spot(-15.8, on(640, B_MACHINE)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
+    "Bathtub": (True, 0.45, [spot(10.5, on(650, B_TUB))]),
+    "SlipperyFloor": (False, 0.5, [spot(2.5, floor(-15.6)), spot(-6.5, floor(-18.6)), spot(15.0, floor(-18.0))]),
+    "HotShower": (True, 0.55, [spot(14.0, wall(-0.6, Z_ON_WALL + 3))]),
+    "SoapBar": (False, 0.32, [spot(-2.6, on(620, B_RIM)), spot(7.0, on(650, B_TUB)), spot(-1.0, floor(-19.0))]),
+    "ToiletLid": (True, 0.8, [spot(-10.0, floor(-10.5))]),
+    # Garden
+    "Honeybee": (False, 0.32, [spot(1.2, on(700, -10.0, G)), spot(19.0, on(1020, -16.8, G)), spot(11.6, floor(-11.2, G))]),
+    "Pond": (True, 1.05, [spot(7.5, floor(-20.3, G))]),
+    "Ladder": (True, 1.0, [spot(6.9, on(560, -8.8, G))]),
+    "Axe": (False, 0.45, [spot(-2.8, floor(-10.2, G)), spot(11.0, floor(-10.8, G)), spot(-12.0, floor(-13.0, G))]),
+    "Mushroom": (False, 0.32, [spot(15.6, floor(-11.2, G)), spot(-13.0, floor(-17.0, G)), spot(18.4, floor(-21.0, G))]),
+    "Cactus": (False, 0.45, [spot(-7.6, floor(-19.2, G)), spot(-8.6, floor(-12.6, G)), spot(11.2, floor(-18.6, G))]),
+    "HotSun": (True, 0.85, [spot(17.75, wall(-0.95, Z_BACKGROUND - 2))]),
+    "Snake": (False, 0.45, [spot(-2.0, floor(-15.0, G)), spot(12.6, floor(-13.4, G)), spot(-15.0, floor(-20.0, G))]),
+    "Rope": (False, 0.32, [spot(-4.4, on(980, -17.4, G)), spot(16.4, on(880, -15.3, G)), spot(3.0, floor(-17.0, G))]),
+    # Street1 (background: roads 560-760 px across and 860-1060 px down; pavements beside them)
+    "TrafficLight": (True, 0.75, [spot(-7.0, floor(-8.3))]),
+    "ParkedCar": (True, 0.9, [spot(13.5, floor(-21.2))]),
+    "Bicycle": (False, 0.6, [spot(-16.0, floor(-8.2)), spot(16.0, floor(-8.2)), spot(-14.0, floor(-17.6))]),
+    "StrangeDog": (False, 0.45, [spot(8.0, floor(-16.6)), spot(10.0, floor(-7.8)), spot(-8.5, floor(-17.0))]),
+    "Manhole": (True, 0.55, [spot(-18.0, floor(-16.2))]),
+    "RollingBall": (False, 0.36, [spot(5.0, floor(-15.0)), spot(-12.0, floor(-8.6)), spot(15.0, floor(-18.0))]),
+    "RoadWorks": (True, 0.7, [spot(18.0, floor(-7.6))]),
+    "KickScooter": (False, 0.45, [spot(-6.0, floor(-18.0)), spot(6.0, floor(-7.4)), spot(18.0, floor(-17.2))]),
+    # Street2 (roads 600-800 px across and 1160-1360 px down)
+    "Bus": (True, 1.15, [spot(-15.2, floor(-9.5))]),
+    "Motorcycle": (True, 0.7, [spot(16.0, floor(-17.0))]),
+    "Ambulance": (True, 1.0, [spot(17.2, floor(-9.3))]),
+    "DeliveryTruck": (True, 1.05, [spot(-9.0, floor(-18.3))]),
+    "Tram": (True, 1.1, [spot(-2.8, floor(-9.3))]),
+    "IcyPavement": (False, 0.5, [spot(4.0, floor(-16.0)), spot(8.0, floor(-8.6)), spot(-16.0, floor(-19.0))]),
+}
