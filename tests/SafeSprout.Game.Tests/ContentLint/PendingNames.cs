@@ -41,9 +41,6 @@ public static class PendingNames
         (INTERACT, "ObjectInteraction:OnTarget"),
         (INTERACT, "ObjectInteraction:Idle"),
 
-        // the character window that a completed quest unlocks an avatar in
-        (HUD, "method UnLock"),
-
         // the introduction's tutorial component (Tutorial1) and its steps
         (TUTORIAL, "method Step2"),
         (TUTORIAL, "method Step3"),

@@ -23,9 +23,6 @@ public sealed class PendingTests(LintWorld world)
     [Fact(Skip = "interact: no template holds an interaction menu yet (a SpriteButton with \"Enter\" and \"Pressed\", an InteractMenu with \"Close\") nor an interactive object (ObjectInteraction with \"OnTarget\" and \"Idle\")")]
     public void InteractionMenuResolves() => Resolved(PendingNames.INTERACT);
 
-    [Fact(Skip = "hud is making the character window (its UnLock, called when a quest completes)")]
-    public void CharacterWindowResolves() => Resolved(PendingNames.HUD);
-
     [Fact(Skip = "the tutorial (Tutorial1 with Step2, Step3, Step4 in the introduction scene) is not built yet")]
     public void TutorialStepsResolve() => Resolved(PendingNames.TUTORIAL);
 }

@@ -50,6 +50,20 @@ public class LocalStateTests
     }
 
     [Fact]
+    public void ASecondHudSaysSoAndLeavesTheFirstInCharge()
+    {
+        using var game = new HudGame();
+        var first = Hud;
+        var second = Engine.Resources.Templates.Instantiate(game.host.graph, "Prefabs/UI/HUD")!;
+        Assert.Contains("There is already an instance of GameWindow!", Engine.Diagnostics.Log.Lines);
+        Assert.Same(first, GameWindow.Instance());
+        second.Destroy();
+        game.Frames(1);
+        Assert.Same(first, GameWindow.Instance());
+        Assert.Same(first, InteractionLinks.localVariables());
+    }
+
+    [Fact]
     public void CountersGiveZeroWhenAbsentAndDropAnEntryThatReachesZero()
     {
         using var game = new HudGame();
