@@ -4,6 +4,7 @@ using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game;
+using SafeSprout.Game.State;
 using SafeSprout.Scripting;
 
 namespace SafeSprout.EndToEnd.Tests;
@@ -27,6 +28,8 @@ sealed class GameRun : IDisposable
         Log.Clear();
         store = SaveStore.Open(saveDir);
         SaveStore.Current = store;
+        // A start of the game is a new process: the game state is read again from this store.
+        GameHandler.Reset();
         host = new HeadlessHost { audio = audio };
         runner = new ScriptRunner(host);
         GameBoot.Boot(host);

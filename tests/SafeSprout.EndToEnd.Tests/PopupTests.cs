@@ -206,4 +206,49 @@ public class PopupTests
         game.Do("wait 0.2");
         Assert.False(card.Exists());
     }
+
+    [Fact]
+    public void TheGiftPassesOnlyItsFirstOpeningToTheTutorial()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path);
+        game.Do("wait 0.1");
+        Templates.Instantiate(game.host.graph, "Prefabs/UI/Gift", null, new System.Numerics.Vector3(6, -4, 0));
+        game.Do("wait 0.7\ntap-object Gift\nwait 0.1");
+        Assert.True(Flow.isOnGift);
+        game.Do("tap-object Gift\nwait 0.1");
+        Assert.Equal(2, Log.Lines.Count(l => l == "On Gift"));
+        Assert.True(Flow.isOnGift);
+    }
+
+    [Fact]
+    public void EveryControlIsBigEnoughForSmallHandsAndKeepsOutOfTheBottomCorners()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path);
+        game.Do("wait 0.1");
+        Flow.OnRatingPopUp();
+        Flow.OnUpdatePopUp("note");
+        Flow.OnMessagePopUp("note");
+        Flow.OnQuestPopUp(1, "LivingRoom");
+        Flow.OnQuestCompletePopUp(1);
+        Flow.OnWrongPopUp();
+        Flow.OnVerificationPopUp();
+        Flow.OnInforPopUp("t", "d");
+        game.Do("wait 0.6");
+
+        const float corner = 160;
+        var problems = new List<string>();
+        var controls = game.host.graph.FindComponents<Selectable>();
+        Assert.True(controls.Count >= 26, controls.Count + " controls: every popup is open");
+        foreach (var control in controls)
+        {
+            var r = UILayout.ScreenRect(control.gameObject);
+            string where = control.transform.Path + " " + r;
+            if (r.width < 64 || r.height < 64) problems.Add(where + ": smaller than 64 x 64");
+            bool low = r.y + r.height > 720 - corner;
+            if (low && (r.x < corner || r.x + r.width > 1280 - corner)) problems.Add(where + ": in a bottom corner");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }

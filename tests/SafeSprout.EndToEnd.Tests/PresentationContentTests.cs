@@ -1,10 +1,7 @@
-using System.Text.Json;
-using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
-using SafeSprout.Engine.UI;
 using SafeSprout.Game;
 
 namespace SafeSprout.EndToEnd.Tests;
@@ -28,17 +25,7 @@ public class PresentationContentTests
         var graph = new SceneGraph();
         var root = Templates.Instantiate(graph, path);
         Assert.NotNull(root);
-        var missing = new List<string>();
-        foreach (var obj in Descendants(root!))
-        {
-            foreach (var c in obj.Components)
-            {
-                string? picture = c switch { Image i => i.sprite, SpriteRenderer s => s.sprite, _ => null };
-                if (!string.IsNullOrEmpty(picture) && !Textures.Exists(picture)) missing.Add(obj.transform.Path + ": " + picture);
-                if (c is Animator a && AnimationLibrary.Load(a.controller) is not { errors.Count: 0 })
-                    missing.Add(obj.transform.Path + ": animation " + a.controller);
-            }
-        }
+        var missing = ContentCheck.Problems(graph);
         graph.Clear();
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
@@ -68,12 +55,5 @@ public class PresentationContentTests
         var clip = AudioClips.Load(path);
         Assert.NotNull(clip);
         Assert.True(clip!.length > 0.05f, path + " is " + clip.length + " s long");
-    }
-
-    static IEnumerable<SceneObject> Descendants(SceneObject root)
-    {
-        yield return root;
-        foreach (var child in root.transform.Children)
-            foreach (var o in Descendants(child.sceneObject)) yield return o;
     }
 }

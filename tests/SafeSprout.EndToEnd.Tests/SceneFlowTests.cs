@@ -60,6 +60,7 @@ public class SceneFlowTests
 
         Assert.False(Flow.menuScene.Exists());
         Assert.Equal("LivingRoom", Flow.activeScene!.name);
+        Assert.NotNull(game.host.graph.Find("Player"));
         Assert.True(TouchHandler.instance!.isActive);
         Assert.Contains(game.audio.Played, p => p.name == "LivingRoomMusic" && p.loop && p.stoppedAt == null);
         Assert.NotNull(game.audio.Played.Single(p => p.name == "MenuMusic").stoppedAt);
@@ -145,7 +146,8 @@ public class SceneFlowTests
         Flow.OffUnSafeScene();
         game.Do("wait 0.6");
         Assert.True(Flow.unSafeScene.Exists() || !Templates.Exists(UIHandler.UNSAFE_SCENE));
-        game.Do("wait 1.2");
+        // Both take a fade out and a fade in of 0.5 s each, one after the other.
+        game.Do("wait 1.6");
         Assert.False(Flow.unSafeScene.Exists());
         Assert.False(Flow.fadeScreen!.ActiveSelf);
         Assert.Equal(3, Count("EndFade"));
@@ -190,7 +192,8 @@ public class SceneFlowTests
         using var dir = new TempDir();
         using var game = new GameRun(dir.path, skipTutorial: true);
         game.Do("wait 0.1");
-        Flow.OnUnSafeCard(0);
+        // Every item has a story now; an id outside the table has none, so nothing ends it.
+        Flow.OnUnSafeCard(999);
         game.Do("wait 0.6");
         var camera = SafeSprout.Engine.Rendering.Camera.MainOf(game.host.graph)!;
         Assert.Equal(new Vector3(1000, 1000, -10), camera.transform.Position);
@@ -205,5 +208,44 @@ public class SceneFlowTests
         Assert.False(Flow.IsChanging);
         Assert.False(Flow.fadeScreen!.ActiveSelf);
         Assert.False(Flow.unSafeScene.Exists());
+    }
+
+    [RoomFact]
+    public void TheFirstRoomWaitsForAChangeThatRunsAndIsLoadedOnlyOnce()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path, skipTutorial: true);
+        game.Do("wait 0.1");
+        Flow.OnUnSafeScene();
+        Flow.LoadFirstScene();
+        Flow.LoadFirstScene();
+        Assert.Single(Log.Lines, l => l == "LoadFirstScene refused: the first room is already on its way");
+        game.Do("wait 0.9");
+        Assert.True(Flow.menuScene.Exists(), "the title stays until the unsafe scene's fades are done");
+        game.Do("wait 2.2");
+        Assert.False(Flow.menuScene.Exists());
+        Assert.Equal("LivingRoom", Flow.activeScene!.name);
+        Assert.Single(game.host.graph.Roots, r => r.name == "LivingRoom");
+        Assert.Equal(2, Count("EndFade"));
+        Assert.False(Flow.fadeScreen!.ActiveSelf);
+    }
+
+    [RoomFact]
+    public void ASavedRoomTheGameDoesNotHaveFallsBackToTheLivingRoom()
+    {
+        using var dir = new TempDir();
+        foreach (string saved in new[] { "Attic", "../GameScene", "" })
+        {
+            using (var store = SaveStore.Open(dir.path))
+            {
+                store.Save(UIHandler.TUTORIAL, true);
+                store.Save(UIHandler.SCENE_NAME, saved);
+            }
+            using var game = new GameRun(dir.path);
+            game.Do("wait 0.1\ntap-object PlayButton\nwait 1.2");
+            Assert.Equal("LivingRoom", Flow.activeScene!.name);
+            Assert.Single(Log.Lines, l => l == "Saved SceneName '" + saved + "' is not a room; the game goes on in LivingRoom");
+            Assert.Equal(saved, game.store.Load(UIHandler.SCENE_NAME, "?"));
+        }
     }
 }

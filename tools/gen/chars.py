@@ -139,7 +139,7 @@ def build_avatars(report):
         arm_l = (as_[0] + 1, ay)
         arm_r = (as_[1] - 1, ay)
         hy, hs = span(0.93)
-        hip_half = min(16, max(7, (hs[1] - hs[0]) / 2 - 4))
+        hip_half = min(16, max(12, (hs[1] - hs[0]) / 2 - 4))
         hcx = (hs[0] + hs[1]) / 2
         top_y, top_s = span(0.04)
         # The hat sits where the body is solid across the face's column, so

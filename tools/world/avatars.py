@@ -12,7 +12,7 @@ so one file fits every body. The fairy's hover is Fairy.json.
 Figure layout (world units, 40 px a unit, origin on the ground between the
 feet, y up):
 
-    <Name>            CarotController, PathAgent, Animator
+    <Name>            tag "Player"; CarotController, PathAgent, Animator, feet trigger
       Part            scale 0.85 (the avatar is about a fifth of the screen)
         Lift          jumps, falls, spins (origin: the ground point)
           Side        R view; scale x -1 is the L view
@@ -178,14 +178,21 @@ def build_avatar(r):
     ], [obj("Float", (0, 0, 0), children=[
         obj("Wings", (0, 0, 0.01), [sprite("Sprites/Fairy/Fairy_Wings")], scale=0.42),
         obj("Body", (0, 0, 0), [sprite("Sprites/Fairy/Fairy_Body")], scale=0.42),
-    ])])
+        obj("Sparkles", (0.45, 0.75, -0.01), [sprite("Sprites/Fairy/Sparkles")], scale=0.5, active=False),
+    ]), obj("Bubble", (1.6, 1.5, -0.02), [sprite("Sprites/Fairy/Bubble")], [
+        obj("Warning", (0, 0.1, -0.01), [sprite("Sprites/Fairy/Bubble_Warning")], scale=0.7),
+    ], scale=0.55, active=False)])
 
+    # The root is the avatar for trigger areas (crossings, doors, interactive objects): tagged
+    # "Player", with a small trigger at the feet so zones react where the avatar stands.
     return {
         "name": name,
+        "tag": "Player",
         "components": [
             {"type": "CarotController"},
             {"type": "PathAgent", "maxSpeed": 8, "stoppingDistance": 0.05},
             {"type": "Animator", "controller": ANIM, "defaultState": "Idle_D"},
+            {"type": "BoxCollider2D", "size": [0.8, 0.4], "offset": [0, 0.2]},
         ],
         "children": [part, tap, fairy],
     }
@@ -247,7 +254,7 @@ class State:
         defaults = {("Part/Lift", "position"): [key(0, 0.0, 0.0)],
                     ("Part/Lift", "rotation"): [key(0, 0.0)],
                     ("Part/Lift", "scale"): [key(0, 1.0, 1.0)]}
-        shown = {view for _, view, _ in vk}
+        shown = [v for v in VIEWS if any(view == v for _, view, _ in vk)]  # in a fixed order: rebuilds are identical
         for v in shown:
             defaults[("Part/Lift/%s/Bob" % v, "position")] = [key(0, 0.0, 0.0)]
             defaults[("Part/Lift/%s/Bob" % v, "scale")] = [key(0, 1.0, 1.0)]
@@ -475,17 +482,54 @@ def spin(length, hop):
 
 
 def fairy_states():
-    def flap(period, lift):
-        L = period * 4
-        return {"loop": True, "length": r3(L), "tracks": [
+    """The fairy's states: hovering, flying four ways, a funny loop, talking and cheering."""
+
+    def state(length, loop=True, wing=0.3, lift=0.35, tilt=4.0, flip=False, lean=0.0, sparkles=False,
+              bubble=False, extra=None, next_state=""):
+        L = length
+        flaps = max(2, int(round(L / wing)))
+        tracks = [
             {"path": "Float/Wings", "property": "scale", "ease": "smooth",
-             "keys": [key(t, 0.42 if i % 2 == 0 else 0.3, 0.42) for i, t in enumerate(steps(L, 8))]},
-            {"path": "Float", "property": "position", "ease": "smooth",
-             "keys": [key(t, 0.0, 0.0 if i % 2 == 0 else lift) for i, t in enumerate(steps(L, 2))]},
-            {"path": "Float", "property": "rotation", "ease": "smooth",
-             "keys": [key(t, 0.0 if i % 2 == 0 else (4.0 if i % 4 == 1 else -4.0)) for i, t in enumerate(steps(L, 4))]},
-        ]}
-    return {"defaultState": "Idle_D", "states": {"Idle_D": flap(0.3, 0.35)}}
+             "keys": [key(t, 0.42 if i % 2 == 0 else 0.3, 0.42) for i, t in enumerate(steps(L, flaps * 2))]},
+            {"path": "Float", "property": "scale", "ease": "step", "keys": [key(0, -1.0 if flip else 1.0, 1.0)]},
+            {"path": "Float/Sparkles", "property": "active", "keys": [key(0, sparkles)]},
+            {"path": "Bubble", "property": "active", "keys": [key(0, bubble)]},
+        ]
+        own = extra or {}
+        if "position" not in own:
+            own["position"] = [key(t, 0.0, 0.0 if i % 2 == 0 else lift) for i, t in enumerate(steps(L, 2))]
+        if "rotation" not in own:
+            own["rotation"] = [key(t, lean + (0.0 if i % 2 == 0 else (tilt if i % 4 == 1 else -tilt)))
+                               for i, t in enumerate(steps(L, 4))]
+        for prop, keys in own.items():
+            tracks.append({"path": "Float", "property": prop, "ease": "smooth", "keys": keys})
+        if sparkles:
+            tracks.append({"path": "Float/Sparkles", "property": "scale", "ease": "smooth",
+                           "keys": [key(t, 0.5 if i % 2 == 0 else 0.7) for i, t in enumerate(steps(L, 4))]})
+        if bubble:
+            tracks.append({"path": "Bubble", "property": "scale", "ease": "smooth",
+                           "keys": [key(0, 0.0), key(0.2, 0.62), key(0.3, 0.55)] +
+                                   [key(0.3 + t, 0.55 if i % 2 == 0 else 0.58) for i, t in enumerate(steps(L - 0.3, 4))][1:]})
+        s = {"loop": loop, "length": r3(L), "tracks": tracks}
+        if next_state:
+            s["next"] = next_state
+        return s
+
+    states = {
+        "Idle_D": state(1.2),
+        "Fly_R": state(0.8, wing=0.15, lift=0.2, lean=-12.0, tilt=3.0),
+        "Fly_L": state(0.8, wing=0.15, lift=0.2, lean=12.0, tilt=3.0, flip=True),
+        "Fly_U": state(0.8, wing=0.12, lift=0.3, tilt=2.0),
+        "Fly_D": state(0.8, wing=0.2, lift=0.15, tilt=2.0),
+        "Funny_1_D": state(1.6, extra={
+            "rotation": [key(0, 0.0), key(0.4, 0.0), key(0.8, 360.0), key(1.6, 360.0)],
+            "position": [key(0, 0.0, 0.0), key(0.4, 0.0, 0.0), key(0.6, 0.0, 0.8), key(0.8, 0.0, 0.0), key(1.6, 0.0, 0.2)]}),
+        "Bubble_Unsafe": state(2.0, bubble=True),
+        "Congratulation_D": state(1.2, sparkles=True, extra={
+            "position": [key(0, 0.0, 0.0), key(0.3, 0.0, 0.7), key(0.6, 0.0, 0.0), key(0.9, 0.0, 0.7), key(1.2, 0.0, 0.0)],
+            "rotation": [key(0, 0.0), key(0.3, 10.0), key(0.6, 0.0), key(0.9, -10.0), key(1.2, 0.0)]}),
+    }
+    return {"defaultState": "Idle_D", "states": states}
 
 
 def write(path, data):

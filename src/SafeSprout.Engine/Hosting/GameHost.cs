@@ -51,7 +51,7 @@ public abstract class GameHost : IDisposable
         SceneGraph.Current = graph;
         InputState.Current = input;
         // Pointer routing (UI first, then world gestures and collider clicks) and tap-object placement.
-        GestureService.For(graph);
+        GestureService.For(graph).input = input;
         locators.Add(new UILocator());
         locators.Add(new CameraLocator());
         DumpHooks.animationState ??= Animation.Animator.StateOf;

@@ -66,20 +66,35 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (t == null) return null;
         if (t.nativeHandle >= 0) return uploaded[t.nativeHandle];
         if (failed.Contains(t.file)) return null;
-        var tex = Raylib.LoadTexture(t.file);
+        var tex = Upload(t.file);
         if (tex.Id == 0)
         {
             failed.Add(t.file);
             Log.Write("Cannot load picture: " + t.path);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         int slot;
         if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; }
         else { slot = uploaded.Count; uploaded.Add(tex); }
         t.nativeHandle = slot;
+        return tex;
+    }
+
+    /// <summary>
+    /// Loads a picture with mipmaps. Transparent pixels first take the colour of their visible
+    /// neighbours, so that smaller mipmap levels do not fringe the edges of shapes with black.
+    /// </summary>
+    static unsafe Texture2D Upload(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (image.Data == null || image.Width <= 0) return default;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        AlphaBleed.Fill((byte*)image.Data, image.Width, image.Height);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (tex.Id != 0) Raylib.GenTextureMipmaps(ref tex);
         return tex;
     }
 
@@ -103,7 +118,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (w <= 0 || h <= 0) return;
         var at = view.WorldToScreen(new Vector2(pos.X, pos.Y));
         var dest = new RlRectangle(at.X, at.Y, w, h);
-        var origin = new Vector2(r.pivot.X * w, (1 - r.pivot.Y) * h);
+        bool fx = r.flipX ^ scale.X < 0, fy = r.flipY ^ scale.Y < 0;
+        // A mirrored picture is mirrored about its pivot, so the pivot itself mirrors too.
+        var pivot = r.EffectivePivot(fx, fy);
+        var origin = new Vector2(pivot.X * w, (1 - pivot.Y) * h);
         float rotation = -r.transform.Rotation;
         var colour = ToRl(r.color);
         var tex = Native(r.Texture);
@@ -112,7 +130,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             if (string.IsNullOrEmpty(r.sprite)) Raylib.DrawRectanglePro(dest, origin, rotation, colour);
             return;
         }
-        bool fx = r.flipX ^ scale.X < 0, fy = r.flipY ^ scale.Y < 0;
         var source = new RlRectangle(0, 0, fx ? -t.Width : t.Width, fy ? -t.Height : t.Height);
         Raylib.DrawTexturePro(t, source, dest, origin, rotation, colour);
     }
@@ -160,10 +177,34 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var origin = new Vector2(-r.x * s.X, -r.y * s.Y);
         float rotation = node.ScreenRotation;
         var tex = Native(image.Texture);
-        if (tex is Texture2D t)
-            Raylib.DrawTexturePro(t, new RlRectangle(0, 0, t.Width, t.Height), dest, origin, rotation, ToRl(colour));
+        if (tex is Texture2D t && image.slice != Vector4.Zero && MathF.Abs(rotation) < 0.01f)
+            DrawSliced(t, image, new RlRectangle(pivot.X + r.x * s.X, pivot.Y + r.y * s.Y, w, h), s, ToRl(colour));
+        else if (tex is Texture2D t2)
+            Raylib.DrawTexturePro(t2, new RlRectangle(0, 0, t2.Width, t2.Height), dest, origin, rotation, ToRl(colour));
         else if (string.IsNullOrEmpty(image.sprite))
             Raylib.DrawRectanglePro(dest, origin, rotation, ToRl(colour));
+    }
+
+    /// <summary>Nine pieces: corners at their (scaled) size, edges stretched one way, the middle both.</summary>
+    static void DrawSliced(Texture2D t, Image image, RlRectangle dest, Vector2 nodeScale, RlColor colour)
+    {
+        var b = image.slice;
+        float k = Math.Max(0.01f, image.sliceScale);
+        float[] sx = { 0, b.X, t.Width - b.Z, t.Width };
+        float[] sy = { 0, b.Y, t.Height - b.W, t.Height };
+        float l = b.X * k * nodeScale.X, rr = b.Z * k * nodeScale.X, tp = b.Y * k * nodeScale.Y, bt = b.W * k * nodeScale.Y;
+        // Borders wider than the rectangle shrink together.
+        float fx = l + rr > dest.Width && l + rr > 0 ? dest.Width / (l + rr) : 1, fy = tp + bt > dest.Height && tp + bt > 0 ? dest.Height / (tp + bt) : 1;
+        l *= fx; rr *= fx; tp *= fy; bt *= fy;
+        float[] dx = { dest.X, dest.X + l, dest.X + dest.Width - rr, dest.X + dest.Width };
+        float[] dy = { dest.Y, dest.Y + tp, dest.Y + dest.Height - bt, dest.Y + dest.Height };
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                float sw = sx[i + 1] - sx[i], sh = sy[j + 1] - sy[j], dw = dx[i + 1] - dx[i], dh = dy[j + 1] - dy[j];
+                if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) continue;
+                Raylib.DrawTexturePro(t, new RlRectangle(sx[i], sy[j], sw, sh), new RlRectangle(dx[i], dy[j], dw, dh), Vector2.Zero, 0, colour);
+            }
     }
 
     void DrawText(UINode node, Text text, Colour colour)
@@ -190,11 +231,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
         float y = row switch { 0 => area.y, 1 => area.y + (area.height - total) / 2, _ => area.yMax - total };
         var rl = ToRl(colour);
+        var shadow = text.shadowColor;
+        shadow.a *= colour.a;
+        var shadowRl = ToRl(shadow);
+        var offset = text.shadowOffset * node.ScreenScale;
         foreach (string line in laid.lines)
         {
             float width = Raylib.MeasureTextEx(font, line, size, spacing).X;
             float x = col switch { 0 => area.x, 1 => area.x + (area.width - width) / 2, _ => area.xMax - width };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, rl);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow.a > 0) Raylib.DrawTextEx(font, line, at + offset, size, spacing, shadowRl);
+            Raylib.DrawTextEx(font, line, at, size, spacing, rl);
             y += lineHeight;
         }
     }

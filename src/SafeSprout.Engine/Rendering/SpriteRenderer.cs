@@ -52,6 +52,10 @@ public sealed class SpriteRenderer : Component, ITextureUser
         }
     }
 
+    /// <summary>The pivot of the picture as drawn: a mirrored picture has its pivot mirrored.</summary>
+    public Vector2 EffectivePivot(bool mirroredX, bool mirroredY) =>
+        new(mirroredX ? 1 - pivot.X : pivot.X, mirroredY ? 1 - pivot.Y : pivot.Y);
+
     /// <summary>The world-space box around the drawn picture (rotation included).</summary>
     public (Vector2 min, Vector2 max) WorldBounds
     {
@@ -61,7 +65,8 @@ public sealed class SpriteRenderer : Component, ITextureUser
             var scale = transform.LossyScale;
             float w = s.X * MathF.Abs(scale.X), h = s.Y * MathF.Abs(scale.Y);
             var p = transform.Position;
-            float left = -pivot.X * w, bottom = -pivot.Y * h;
+            var piv = EffectivePivot(flipX ^ scale.X < 0, flipY ^ scale.Y < 0);
+            float left = -piv.X * w, bottom = -piv.Y * h;
             float rot = transform.Rotation;
             if (rot == 0)
                 return (new Vector2(p.X + left, p.Y + bottom), new Vector2(p.X + left + w, p.Y + bottom + h));

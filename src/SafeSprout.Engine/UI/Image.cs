@@ -1,10 +1,12 @@
+using System.Numerics;
 using SafeSprout.Engine.Rendering;
 
 namespace SafeSprout.Engine.UI;
 
 /// <summary>
 /// A picture stretched over its rectangle (or fitted inside it, keeping its shape, with
-/// <see cref="preserveAspect"/>); without a picture, a plain rectangle of its colour.
+/// <see cref="preserveAspect"/>, or with fixed borders, <see cref="slice"/>); without a picture, a
+/// plain rectangle of its colour.
 /// </summary>
 public sealed class Image : Graphic, ITextureUser
 {
@@ -12,6 +14,15 @@ public sealed class Image : Graphic, ITextureUser
     public string sprite = "";
 
     public bool preserveAspect;
+
+    /// <summary>
+    /// Borders in picture pixels (left, top, right, bottom) that keep their size when the picture
+    /// is stretched (a rounded panel of any size); zero stretches the whole picture.
+    /// </summary>
+    public Vector4 slice;
+
+    /// <summary>Scale of the kept borders on the screen (a panel drawn at half its picture's size uses 0.5).</summary>
+    public float sliceScale = 1f;
 
     public Texture? Texture => Textures.Get(sprite);
 

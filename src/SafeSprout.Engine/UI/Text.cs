@@ -1,3 +1,6 @@
+using System.Numerics;
+using SafeSprout.Engine.Rendering;
+
 namespace SafeSprout.Engine.UI;
 
 /// <summary>
@@ -20,6 +23,11 @@ public sealed class Text : Graphic
 
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float lineSpacing = 1.15f;
+
+    /// <summary>A copy drawn behind the text, offset by <see cref="shadowOffset"/> pixels; clear for none.</summary>
+    public Colour shadowColor = Colour.Clear;
+
+    public Vector2 shadowOffset = new(2, 3);
 
     public Text() => raycastTarget = false;
 }

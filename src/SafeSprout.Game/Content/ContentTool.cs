@@ -6,7 +6,7 @@ namespace SafeSprout.Game.Content;
 /// The authoring subcommand of the executable:
 /// <c>content check [DIR]</c> loads every data table from DIR (default: the shipped
 /// "ProjectSettings" folder), prints each table with its entry count and every content error, and
-/// exits 1 when there is an error; <c>content resave DIR</c> loads the tables from DIR and writes
+/// exits 1 when there is an error (without errors it also sums up the rooms' objects); <c>content resave DIR</c> loads the tables from DIR and writes
 /// them back into DIR through the authoring writers (refusing when the files have errors, so no
 /// entry is lost).
 /// </summary>
@@ -56,6 +56,7 @@ public static class ContentTool
             }
             else
             {
+                WriteSummary(holder, output);
                 output.WriteLine("No content errors");
             }
             return 0;
@@ -66,5 +67,27 @@ public static class ContentTool
             ContentSettings.authoringMode = wasAuthoring;
             ContentSettings.dataFolder = wasFolder;
         }
+    }
+
+    /// <summary>
+    /// The rooms' objects, room by room in the order the items table lists them (which is the
+    /// order the areas are played), and one line of totals: what a content author checks by eye.
+    /// </summary>
+    static void WriteSummary(DataHolder holder, TextWriter output)
+    {
+        var rooms = new List<(string room, int count)>();
+        for (int id = 0; id < holder.items.GetDataCount(); id++)
+        {
+            string room = holder.items.GetDescription(id);
+            int at = rooms.FindIndex(r => r.room == room);
+            if (at < 0) rooms.Add((room, 1));
+            else rooms[at] = (room, rooms[at].count + 1);
+        }
+        output.WriteLine("Items by room:");
+        foreach (var (room, count) in rooms)
+            output.WriteLine("  " + (room.Length > 0 ? room : "(no room)").PadRight(16) + " " + count);
+        int inRooms = rooms.Where(r => r.room.Length > 0).Sum(r => r.count);
+        output.WriteLine(inRooms + " items in " + rooms.Count(r => r.room.Length > 0) + " rooms, "
+            + holder.characters.GetDataCount() + " characters, " + holder.recipes.GetDataCount() + " recipes");
     }
 }

@@ -1,28 +1,100 @@
+using System.Collections;
+using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Rendering;
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Storage;
+using SafeSprout.Engine.Timing;
+using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
+using SafeSprout.Game.Presentation.Hud;
+using SafeSprout.Game.Rules;
+using SafeSprout.Game.State;
+using SafeSprout.Game.World;
+using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
 
 /// <summary>
-/// The in-game HUD. For now it only switches from title mode (the play button) to play mode;
-/// the avatar and card buttons, the inventory, the quests and the interaction list come with the
-/// HUD itself, behind these same operations.
+/// The in-game HUD and the keeper of quest progress: the avatar button (character window), the
+/// card button (the current room's unsafe objects as cards), the message button and their badges.
+/// The number of objects found decides the quest tier; each check announces the current quest or
+/// rewards the one just completed, and unlocks the avatars of the tiers reached. It also keeps the
+/// scene's interactive objects and the local variables they check and set (one run, never saved).
+/// Title mode shows only the play button; <see cref="Load"/> switches to play mode for good.
 /// </summary>
-public sealed class GameWindow : Component
+public sealed class GameWindow : Component, IVariableStore
 {
+    public const string CARD_INTEREST = "CardInterest";
+    public const string AVATAR_INTEREST = "AvatarInterest";
+    public const string PLAYER_POSITION = "PlayerPosition";
+    public const string QUEST_COMPLETED = "Quest Completed";
+    public const string QUEST_PROGRESS = "Quest Progress";
+    public const string BUTTON_SOUND = "BubbleButton";
+    public const string SKILL_SOUND = "CARTOON_Boing_mono";
+    public const string ENTER = "Enter";
+    public const string EXIT = "Exit";
+
     public static GameWindow? instance;
 
+    public Dictionary<string, string> localVariables = new(StringComparer.Ordinal);
+    public Dictionary<string, float> localNumberVariables = new(StringComparer.Ordinal);
+    public BaseInteraction[] interactionList = [];
+
+    /// <summary>Container of the inventory cards; its grandparent is the inventory panel.</summary>
+    public Transform? itemAnchor;
+
+    public ScrollWindow? characterWindow;
+    public List<ItemUI> itemList = new();
+    public float timeUpdate;
+    public float maxTimeUpdateIntearaction = 1f;
+
+    /// <summary>The avatar button: a button with "Enter" and "Exit" states.</summary>
     public SceneObject? avatar;
+
+    /// <summary>The picture of the current avatar on the avatar button; the button's own image when not set.</summary>
+    public Image? avatarIcon;
+
     public SceneObject? close;
     public SceneObject? playButton;
     public SceneObject? messageButton;
+
+    /// <summary>The character badge's text; the badge object is its grandparent.</summary>
+    public Text? charNotification;
+
+    /// <summary>The message badge's text; the badge object is its grandparent.</summary>
+    public Text? messageNotification;
+
+    /// <summary>Card templates: [0] an object not found yet, [1] a found object.</summary>
+    public string[] cardPrefabs = ["Prefabs/UI/ItemCard", "Prefabs/UI/ItemCard_Found"];
+
+    /// <summary>Found count "/" total count of the room's cards.</summary>
+    public Text? cardNumber1;
+
     public SceneObject? cardButton;
 
-    /// <summary>The character window (its avatars are unlocked by the quest reward popup).</summary>
-    public Component? characterWindow;
+    /// <summary>Opens the dress-up screen; shown in play mode only.</summary>
+    public SceneObject? wardrobeButton;
+    public Text? questTitle;
+    public int cardInterest;
+    public int avatarInterest;
+
+    /// <summary>The tier last announced or completed.</summary>
+    public int questID;
+
+    /// <summary>A quest is announced and not yet completed.</summary>
+    public bool isQuestReceived;
+
+    Func<IVariableStore>? previousVariables;
+    Func<IEnumerable<BaseInteraction>>? previousInteractions;
+    Action? previousCloseMenus;
+    bool reportedFewAvatars;
 
     public static GameWindow? Instance() => instance.Exists() ? instance : null;
+
+    bool IsInstance => instance == this;
 
     protected override void Awake()
     {
@@ -32,40 +104,389 @@ public sealed class GameWindow : Component
             return;
         }
         instance = this;
+        // The interactions keep their variables and their list here while the HUD lives.
+        previousVariables = InteractionLinks.localVariables;
+        previousInteractions = InteractionLinks.interactions;
+        previousCloseMenus = CarotController.closeAllInteractMenu;
+        InteractionLinks.localVariables = () => this;
+        InteractionLinks.interactions = () => interactionList;
+        CarotController.closeAllInteractMenu = CloseAllInteractMenu;
     }
 
+    protected override void OnDestroy()
+    {
+        if (!IsInstance) return;
+        instance = null;
+        if (previousVariables != null) InteractionLinks.localVariables = previousVariables;
+        if (previousInteractions != null) InteractionLinks.interactions = previousInteractions;
+        if (previousCloseMenus != null) CarotController.closeAllInteractMenu = previousCloseMenus;
+    }
+
+    /// <summary>Title mode.</summary>
     protected override void Start()
     {
-        if (instance != this) return;
+        if (!IsInstance) return;
+        if (HasStore && Store.Exists(CARD_INTEREST)) cardInterest = Store.Load(CARD_INTEREST, 0);
+        if (HasStore && Store.Exists(AVATAR_INTEREST)) avatarInterest = Store.Load(AVATAR_INTEREST, 0);
+        SetShown(InventoryPanel, false);
+        if (characterWindow.Exists()) characterWindow!.gameObject.SetActive(false);
+        UpdateInteractionList();
         SetShown(avatar, false);
         SetShown(playButton, true);
         SetShown(messageButton, false);
         SetShown(cardButton, false);
+        SetShown(wardrobeButton, false);
         SetShown(close, false);
+        SetShown(Above(charNotification, 3), false);
     }
 
-    /// <summary>Play mode: the play button goes, the avatar and card buttons come.</summary>
+    protected override void Update()
+    {
+        if (!IsInstance) return;
+        if (timeUpdate > maxTimeUpdateIntearaction)
+        {
+            UpdateInteractionList();
+            timeUpdate = 0;
+        }
+        else timeUpdate += Time.deltaTime;
+    }
+
+    // ---- play mode, avatar button ----
+
+    /// <summary>Play mode: the play button goes, the avatar and card buttons come, and the quests are checked.</summary>
     public void Load()
     {
         SetShown(playButton, false);
         SetShown(avatar, true);
         SetShown(cardButton, true);
+        SetShown(wardrobeButton, true);
+        SetShown(Above(charNotification, 2), false);
+        LoadAvatar();
+        CheckQuest();
     }
 
-    /// <summary>Refreshes the list of interactive objects of the scene (none yet).</summary>
-    public void UpdateInteractionList() { }
+    /// <summary>The avatar button shows the icon of the player's character.</summary>
+    public void LoadAvatar()
+    {
+        var image = avatarIcon.Exists() ? avatarIcon : avatar.Exists() ? avatar!.GetComponent<Image>() : null;
+        if (image == null) return;
+        string? icon = DataHolder.Characters().GetIconPath(PlayerState?.characterID ?? 0);
+        if (icon != null) image.sprite = icon;
+    }
 
-    /// <summary>Opens or closes the inventory of the room's unsafe objects.</summary>
-    public void OnInventory() { }
+    // ---- quests ----
 
-    /// <summary>Opens or closes the character window.</summary>
-    public void OnCharacterSellection() { }
+    /// <summary>Outside the tutorial: the quest check, half a second from now.</summary>
+    public void CheckQuest()
+    {
+        if (IsTutorial) return;
+        StartSequence(QuestCheck());
+    }
 
-    /// <summary>The display name of avatar <paramref name="id"/>: the character's name until the character window names them.</summary>
+    IEnumerator QuestCheck()
+    {
+        yield return Wait.Seconds(0.5f);
+        int found = PlayerState?.GetAllItemCount() ?? 0;
+        int tier = Quests.Tier(found);
+        UnlockAvatars(tier);
+        var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
+        if (!isQuestReceived)
+        {
+            questID = tier;
+            if (tier != Quests.LAST_TIER) flow?.OnQuestPopUp(tier, Quests.Room(tier) ?? "");
+            isQuestReceived = true;
+        }
+        else if (questID < tier)
+        {
+            questID = tier;
+            flow?.OnQuestCompletePopUp(tier - 1);
+            isQuestReceived = false;
+        }
+    }
+
+    /// <summary>The available avatars 0 to tier − 1 (at least avatar 0) are unlocked.</summary>
+    void UnlockAvatars(int tier)
+    {
+        var avatars = characterWindow.Exists() ? characterWindow!.avatars : [];
+        int last = Math.Max(1, tier);
+        if (avatars.Length < last && !reportedFewAvatars)
+        {
+            reportedFewAvatars = true;
+            Log.Write("The character window has " + avatars.Length + " avatars; the quests unlock " + last);
+        }
+        for (int k = 0; k < last && k < avatars.Length; k++)
+            if (avatars[k].Exists() && avatars[k].isActive) avatars[k].isLock = false;
+    }
+
+    /// <summary>The display name of avatar <paramref name="id"/>: the character window's, else the character's name.</summary>
     public string AvatarName(int id)
     {
+        var avatars = characterWindow.Exists() ? characterWindow!.avatars : [];
+        if (id >= 0 && id < avatars.Length && avatars[id].Exists() && avatars[id].charName.Length > 0) return avatars[id].charName;
         var characters = DataHolder.Characters();
         return id >= 0 && id < characters.GetDataCount() ? characters.GetName(id) : "";
+    }
+
+    // ---- inventory ----
+
+    /// <summary>The inventory panel: the grandparent of the card container.</summary>
+    public SceneObject? InventoryPanel => Above(itemAnchor, 2);
+
+    /// <summary>The card button: shows or hides the current room's cards.</summary>
+    public void OnInventory()
+    {
+        if (IsTutorial) return;
+        PlaySound(BUTTON_SOUND);
+        cardInterest++;
+        if (HasStore) Store.Save(CARD_INTEREST, cardInterest);
+        EndAvatarInteraction();
+        var panel = InventoryPanel;
+        if (panel.Exists() && panel!.ActiveSelf)
+        {
+            panel.SetActive(false);
+            ClearInventory();
+            PlayOnAvatar(ENTER);
+        }
+        else
+        {
+            SetShown(panel, true);
+            LoadInventory();
+            PlayOnAvatar(EXIT);
+            if (close.Exists() && !close!.ActiveSelf) close.SetActive(true);
+        }
+        Textures.FreeUnused(Graph);
+    }
+
+    /// <summary>One card per unsafe object of the current room, in item order: found ones from the second template.</summary>
+    public void LoadInventory()
+    {
+        ClearInventory();
+        var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
+        var room = flow != null && flow.activeScene.Exists() ? flow.activeScene : null;
+        string? roomName = room == null ? null : RoomName(room);
+        if (roomName == null) Log.Write("The inventory is opened outside a room; it shows no cards");
+        int found = 0;
+        var items = DataHolder.Items();
+        var player = PlayerState;
+        int count = items.GetDataCount();
+        for (int k = 0; k < count && roomName != null; k++)
+        {
+            if (items.GetDescription(k) != roomName) continue;
+            bool held = player != null && player.GetItemCount(k) != 0;
+            var card = MakeCard(held ? 1 : 0, k);
+            if (card == null) continue;
+            itemList.Add(card);
+            if (held) found++;
+        }
+        if (questTitle.Exists()) questTitle!.text = found == itemList.Count ? QUEST_COMPLETED : QUEST_PROGRESS;
+        if (cardNumber1.Exists()) cardNumber1!.text = Decimal(found) + "/" + Decimal(itemList.Count);
+    }
+
+    /// <summary>The room component's name; a room without one is named after its area, as its template root is.</summary>
+    static string RoomName(SceneObject room) => room.GetComponent<LivingRoom>() is { } r ? r.roomName : room.name;
+
+    ItemUI? MakeCard(int kind, int itemID)
+    {
+        string path = kind < cardPrefabs.Length ? cardPrefabs[kind] : "";
+        var obj = path.Length > 0 ? Templates.Instantiate(Graph, path, itemAnchor.Exists() ? itemAnchor : transform) : null;
+        if (obj == null)
+        {
+            Log.Write("No card template " + (kind == 1 ? "for found objects" : "for objects not found") + " (" + path + ")");
+            return null;
+        }
+        obj.transform.LocalScale = System.Numerics.Vector3.One;
+        var card = obj.GetComponentInChildren<ItemUI>(true);
+        if (card == null)
+        {
+            Log.Write("The card template " + path + " has no ItemUI");
+            obj.Destroy();
+            return null;
+        }
+        card.Load(itemID);
+        return card;
+    }
+
+    /// <summary>Removes every card.</summary>
+    public void ClearInventory()
+    {
+        foreach (var card in itemList)
+            if (card.Exists()) card.gameObject.Destroy();
+        itemList.Clear();
+    }
+
+    // ---- character window ----
+
+    /// <summary>The avatar button: shows or hides the character window.</summary>
+    public void OnCharacterSellection()
+    {
+        if (IsTutorial) return;
+        var window = characterWindow.Exists() ? characterWindow : null;
+        window?.Load();
+        PlaySound(BUTTON_SOUND);
+        var avatarObject = WorldHooks.AvatarObject();
+        if (HasStore && avatarObject.Exists()) Store.Save(PLAYER_POSITION, avatarObject!.transform.Position);
+        avatarInterest++;
+        if (HasStore) Store.Save(AVATAR_INTEREST, avatarInterest);
+        EndAvatarInteraction();
+        if (window == null) return;
+        if (window.gameObject.ActiveSelf)
+        {
+            window.gameObject.SetActive(false);
+            PlayOnAvatar(ENTER);
+            CheckQuest();
+        }
+        else
+        {
+            window.gameObject.SetActive(true);
+            if (charNotification.Exists()) charNotification!.text = "";
+            SetShown(Above(charNotification, 2), false);
+            PlayOnAvatar(EXIT);
+        }
+    }
+
+    /// <summary>The chosen avatar becomes the player's character; the window closes half a second later.</summary>
+    public void CloseCharacterWindow(int id)
+    {
+        PlaySound(BUTTON_SOUND);
+        PlayerState?.ChangeCharacterObject(id);
+        LoadAvatar();
+        StartSequence(CloseWindowSoon());
+    }
+
+    IEnumerator CloseWindowSoon()
+    {
+        yield return Wait.Seconds(0.5f);
+        OnCharacterSellection();
+        Textures.FreeUnused(Graph);
+    }
+
+    // ---- other controls ----
+
+    /// <summary>The unsafe scene's close control.</summary>
+    public void CloseUnSafe()
+    {
+        PlaySound(BUTTON_SOUND);
+        var controller = WorldHooks.Avatar();
+        if (controller != null && controller.activeUnSafe.Exists()) controller.activeUnSafe!.EndInteract();
+    }
+
+    /// <summary>A free avatar does one of its idle skills, with a boing.</summary>
+    public void CharSkill()
+    {
+        var controller = WorldHooks.Avatar();
+        if (controller == null || controller.activeInteraction.Exists() || controller.activeUnSafe.Exists()) return;
+        if (SoundHandler.instance.Exists()) SoundHandler.instance!.StopAllSound();
+        PlaySound(SKILL_SOUND);
+        controller.PlayIdleAnim();
+    }
+
+    /// <summary>The message button: its badge goes.</summary>
+    public void OnMessage() => SetShown(Above(messageNotification, 2), false);
+
+    // ---- interactions ----
+
+    /// <summary>Takes every interactive component now in the scene.</summary>
+    public void UpdateInteractionList() => interactionList = Graph.FindComponents<BaseInteraction>().ToArray();
+
+    /// <summary>The avatar was sent walking: the tap-started interactions let go.</summary>
+    public void CloseAllInteractMenu()
+    {
+        foreach (var other in interactionList.ToArray())
+            if (other.Exists() && other.startType == EventStartType.INTERACT) other.OffTarget();
+    }
+
+    /// <summary>One object is targeted: every other lets go and ends.</summary>
+    public void OnInteractive(BaseInteraction interact)
+    {
+        foreach (var other in interactionList.ToArray())
+        {
+            if (!other.Exists() || ReferenceEquals(other, interact)) continue;
+            other.OffTarget();
+            other.EndInteract();
+        }
+    }
+
+    // ---- local variables ----
+
+    public string? GetVariable(string key) => localVariables.TryGetValue(key, out string? value) ? value : null;
+
+    public void SetVariable(string key, string value) => localVariables[key] = value ?? "";
+
+    public void RemoveVariable(string key) => localVariables.Remove(key);
+
+    public bool CheckVariable(string key, string value) =>
+        localVariables.TryGetValue(key, out string? stored) && string.Equals(stored, value, StringComparison.Ordinal);
+
+    public float GetNumberVariable(string key) => localNumberVariables.TryGetValue(key, out float value) ? value : 0f;
+
+    public void SetNumberVariable(string key, float value) => localNumberVariables[key] = value;
+
+    public void RemoveNumberVariable(string key) => localNumberVariables.Remove(key);
+
+    public bool CheckNumberVariable(string key, float value, ValueCheck type)
+    {
+        if (!localNumberVariables.TryGetValue(key, out float stored)) return false;
+        return type switch
+        {
+            ValueCheck.EQUALS => stored == value,
+            ValueCheck.LESS => stored < value,
+            ValueCheck.GREATER => stored > value,
+            _ => false,
+        };
+    }
+
+    // ---- counters ----
+
+    public int GetCount(int id, Dictionary<int, int> ht) => GameHandler.GetCount(id, ht);
+
+    public int AddCount(int id, int n, Dictionary<int, int> ht) => GameHandler.AddCount(id, n, ht);
+
+    public int RemoveCount(int id, int n, Dictionary<int, int> ht) => GameHandler.RemoveCount(id, n, ht);
+
+    /// <summary>Rewards are shown elsewhere; this only waits a frame.</summary>
+    public void ReceivedReward(int[] itemIDs, ItemDropType[] types) => StartSequence(OneFrame());
+
+    static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+
+    /// <summary>Status values changed; the HUD shows none.</summary>
+    public void UpdateStatus() { }
+
+    // ---- helpers ----
+
+    static bool IsTutorial => UIHandler.instance.Exists() && UIHandler.instance!.isTutorial;
+
+    static bool HasStore => SaveStore.HasCurrent;
+
+    static SaveStore Store => SaveStore.Current;
+
+    static Player? PlayerState => GameHandler.GetPlayer();
+
+    static void PlaySound(string name)
+    {
+        if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(name);
+    }
+
+    void EndAvatarInteraction()
+    {
+        var controller = WorldHooks.Avatar();
+        if (controller != null && controller.activeInteraction.Exists()) controller.activeInteraction!.EndInteract();
+    }
+
+    void PlayOnAvatar(string state)
+    {
+        if (avatar.Exists()) avatar!.GetComponent<Animator>()?.Play(state);
+    }
+
+    /// <summary>The object <paramref name="levels"/> levels above a component's object, or null.</summary>
+    static SceneObject? Above(Component? c, int levels) => c.Exists() ? Above(c!.transform, levels) : null;
+
+    static SceneObject? Above(Transform? t, int levels)
+    {
+        for (int i = 0; i < levels && t.Exists(); i++) t = t!.Parent;
+        return t.Exists() ? t!.sceneObject : null;
     }
 
     static void SetShown(SceneObject? obj, bool shown)
@@ -73,8 +494,5 @@ public sealed class GameWindow : Component
         if (obj.Exists()) obj!.SetActive(shown);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    static string Decimal(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -21,8 +21,10 @@ namespace SafeSprout.Game.Presentation;
 /// "Canvas") and the tutorial flag that many parts of the game consult.
 ///
 /// Room changes, unsafe scenes and card replays each own the fade screen while they run; one
-/// started while another runs is refused (one log line), so two fades never fight over it. Only
-/// taking the unsafe scene away waits for its turn instead, so a story always ends.
+/// started while another runs is refused (one log line), so two fades never fight over it. Two
+/// changes wait for their turn instead: taking the unsafe scene away, so a story always ends, and
+/// the first room's load, which is the only way on from the title and the tutorial (a second
+/// first-room load while one is pending is refused).
 /// </summary>
 public sealed class UIHandler : Component
 {
@@ -124,6 +126,9 @@ public sealed class UIHandler : Component
     /// <summary>True while a room change, unsafe scene or card replay runs.</summary>
     public bool IsChanging => flow != null && !flow.IsDone;
 
+    /// <summary>The first-room load that runs or waits for its turn.</summary>
+    Sequence? firstRoom;
+
     /// <summary>Starts a flow sequence unless one runs; the refusal is one log line.</summary>
     bool StartFlow(IEnumerator routine, string what)
     {
@@ -168,8 +173,31 @@ public sealed class UIHandler : Component
         sound?.StopMusic();
         PlaySound("BubbleButton");
         if (isTutorial) return;
-        if (Store.Exists(SCENE_NAME)) StartFlow(FirstRoom(0.5f, Store.Load(SCENE_NAME, FIRST_ROOM)), "LoadFirstScene");
-        else StartFlow(FirstRoom(1.0f, FIRST_ROOM), "LoadFirstScene");
+        if (firstRoom != null && !firstRoom.IsDone)
+        {
+            Log.Write("LoadFirstScene refused: the first room is already on its way");
+            return;
+        }
+        firstRoom = Store.Exists(SCENE_NAME)
+            ? StartSequence(InTurn(FirstRoom(0.5f, SavedRoom())))
+            : StartSequence(InTurn(FirstRoom(1.0f, FIRST_ROOM)));
+    }
+
+    /// <summary>The room saved under "SceneName"; one that the game does not have is the first room (one log line).</summary>
+    static string SavedRoom()
+    {
+        string saved = Store.Load(SCENE_NAME, FIRST_ROOM);
+        if (saved.Length > 0 && !saved.Contains('/') && !saved.Contains('\\') && Templates.Exists(BACKGROUND + saved)) return saved;
+        Log.Write("Saved " + SCENE_NAME + " '" + saved + "' is not a room; the game goes on in " + FIRST_ROOM);
+        return FIRST_ROOM;
+    }
+
+    /// <summary>Runs a flow sequence once the one running now (if any) has ended.</summary>
+    IEnumerator InTurn(IEnumerator routine)
+    {
+        while (IsChanging) yield return flow;
+        flow = StartSequence(routine);
+        yield return flow;
     }
 
     IEnumerator FirstRoom(float t, string roomName)
@@ -302,16 +330,9 @@ public sealed class UIHandler : Component
     }
 
     /// <summary>Takes the unsafe scene away; if a scene change still runs, this waits for it to end first.</summary>
-    public void OffUnSafeScene() => StartSequence(UnSafeSceneOff(UNSAFE_FADE));
+    public void OffUnSafeScene() => StartSequence(InTurn(UnSafeSceneOff(UNSAFE_FADE)));
 
     IEnumerator UnSafeSceneOff(float t)
-    {
-        while (IsChanging) yield return flow;
-        flow = StartSequence(UnSafeSceneOffNow(t));
-        yield return flow;
-    }
-
-    IEnumerator UnSafeSceneOffNow(float t)
     {
         yield return FadeOut(t);
         DestroyIfPresent(unSafeScene);

@@ -44,6 +44,8 @@ public sealed class GeometryHandler : Component
         instance = this;
         originalOffset = offset;
         PathAgent.defaultDepthFunction = Order;
+        // A room that comes in behind a fade opens already framed on whoever the camera follows.
+        SmoothFollow.Main(Graph)?.Snap();
     }
 
     protected override void OnDestroy()

@@ -50,12 +50,35 @@ public sealed class SmoothFollow : Component
         Vector3 me = transform.Position, aim = target!.Position;
         float x = me.X + (aim.X + offset.X - me.X) * k;
         float y = me.Y + (aim.Y + offset.Y - me.Y) * k;
+        transform.Position = Bounded(x, y, geometry);
+    }
+
+    /// <summary>The camera at (x, y), kept inside the room's bounds for the current view, at its own depth.</summary>
+    Vector3 Bounded(float x, float y, GeometryHandler? geometry)
+    {
         if (geometry != null)
         {
             x = Limit(x, geometry.camMinX + width, geometry.camMaxX - width);
             y = Limit(y, geometry.camMinY + height, geometry.camMaxY - height);
         }
-        transform.Position = new Vector3(x, y, me.Z);
+        return new Vector3(x, y, transform.Position.Z);
+    }
+
+    /// <summary>
+    /// Puts the camera where following would bring it, at the zoom it eases to, at once: a room
+    /// shown behind a fade opens already framed.
+    /// </summary>
+    public void Snap()
+    {
+        Camera? c = Cam;
+        if (!target.Exists() || c == null) return;
+        c.orthographicSize = orthographicsize;
+        height = orthographicsize;
+        width = orthographicsize * ReferenceScreen.Width / ReferenceScreen.Height;
+        GeometryHandler? geometry = GeometryHandler.Instance();
+        Vector2 offset = geometry?.offset ?? Vector2.Zero;
+        Vector3 aim = target!.Position;
+        transform.Position = isBound ? Bounded(aim.X + offset.X, aim.Y + offset.Y, geometry) : transform.Position;
     }
 
     /// <summary>Within [min, max]; a room smaller than the view keeps the camera on the room's middle.</summary>

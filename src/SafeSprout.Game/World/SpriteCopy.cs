@@ -15,7 +15,8 @@ public sealed class SpriteCopy : Component
 
     protected override void Awake() => own = GetComponent<SpriteRenderer>();
 
-    protected override void Start() => Copy();
+    // A view that comes into sight shows the right picture in its first frame.
+    protected override void OnEnable() => Copy();
 
     protected override void LateUpdate() => Copy();
 

@@ -1,39 +1,23 @@
 using System.Numerics;
-using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
-using SafeSprout.Engine.Storage;
-using SafeSprout.Game.Characters;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World;
 
 /// <summary>
-/// Plugs the avatar and the camera follower into the scene flow and the ground: what the flow asks
-/// of the world (show the avatar, place it at a door, turn it, zoom) and where a ground touch sends
-/// the avatar. The camera follower installs it when it is created.
+/// Plugs the avatar and the camera follower into the scene flow, the player and the ground: what
+/// the flow asks of the world (show the avatar, place it at a door, turn it, zoom), where a ground
+/// touch sends the avatar, and the camera following a new avatar. The camera follower installs it
+/// when it is created.
 /// </summary>
 public static class WorldHooks
 {
-    /// <summary>The avatar's name in the scene, whichever character it shows.</summary>
-    public const string AVATAR_NAME = "Player";
-
-    /// <summary>Where the avatar appears when no position is saved.</summary>
-    public static readonly Vector3 START_POSITION = new(0, -15, 0);
-
-    /// <summary>
-    /// Creates (or finds) the player character's avatar at its saved place and returns it; the
-    /// player state's own spawn takes this place once it exists.
-    /// </summary>
-    public static Func<SceneObject?> spawnCharacterObject = SpawnFromCharacter;
-
-    static bool installed;
-
     public static void Install()
     {
-        if (installed) return;
-        installed = true;
         TouchHandler.moveAvatar = (x, y) => Avatar()?.SetMove(x, y);
+        Player.followAvatar = avatar => Follower()?.SetTarget(avatar);
         WorldLinks.spawnAvatar = SpawnAvatar;
         WorldLinks.avatar = AvatarObject;
         WorldLinks.placeAvatar = PlaceAvatar;
@@ -43,13 +27,14 @@ public static class WorldHooks
         WorldLinks.resetOrthographic = () => Follower()?.ResetOrthographic();
     }
 
+    /// <summary>Whether the game-variable store has set up the player (it plugs the player character in).</summary>
+    static bool HasPlayer => RulesLinks.playerCharacter() != null;
+
     /// <summary>The player character's avatar object, or null.</summary>
     public static SceneObject? AvatarObject()
     {
         SceneObject? avatar = RulesLinks.playerCharacter()?.prefabInstance;
-        if (avatar.Exists()) return avatar;
-        SceneGraph? graph = SceneGraph.Current;
-        return graph?.FindComponent<CarotController>()?.gameObject;
+        return avatar.Exists() ? avatar : null;
     }
 
     public static CarotController? Avatar() => AvatarObject()?.GetComponent<CarotController>();
@@ -59,7 +44,10 @@ public static class WorldHooks
     /// <summary>The first room's avatar: shown at its place, reset, the fairy free, the camera on it at the room's zoom.</summary>
     static void SpawnAvatar()
     {
-        SceneObject? avatar = spawnCharacterObject();
+        if (!HasPlayer) return;
+        Player player = GameHandler.GetPlayer();
+        player.SpawnCharacterObject();
+        SceneObject? avatar = player.GetPLayerObject();
         CarotController? controller = avatar?.GetComponent<CarotController>();
         controller?.Reset();
         if (controller?.fairy is FairyController fairy && fairy.Exists()) fairy.isInteract = false;
@@ -67,6 +55,7 @@ public static class WorldHooks
         if (follow == null) return;
         follow.SetTarget(avatar);
         follow.SetOrthographic(10);
+        follow.Snap();
     }
 
     static void PlaceAvatar(Vector3 pos)
@@ -75,37 +64,5 @@ public static class WorldHooks
         if (avatar.Exists()) avatar!.transform.Position = pos;
         Follower()?.SetPosition(pos);
         avatar?.GetComponent<CarotController>()?.StopMove();
-    }
-
-    static SceneObject? SpawnFromCharacter()
-    {
-        Character? c = RulesLinks.playerCharacter();
-        if (c == null)
-        {
-            Log.Write("No player character to show");
-            return null;
-        }
-        if (!c.prefabInstance.Exists())
-        {
-            SceneObject? created = c.CreatePrefabInstance();
-            if (created == null)
-            {
-                Log.Write("No avatar template at " + c.GetPrefabPath() + c.prefabName + "; the player has no avatar");
-                return null;
-            }
-            created.name = AVATAR_NAME;
-            c.characterController = created.GetComponent<IAvatarController>();
-        }
-        SceneObject avatar = c.prefabInstance!;
-        avatar.transform.Position = SavedPosition();
-        Log.Write(avatar.name);
-        return avatar;
-    }
-
-    static Vector3 SavedPosition()
-    {
-        if (!SaveStore.HasCurrent || !SaveStore.Current.Exists(CarotController.PLAYER_POSITION)) return START_POSITION;
-        Vector3 saved = SaveStore.Current.Load(CarotController.PLAYER_POSITION, START_POSITION);
-        return float.IsFinite(saved.X) && float.IsFinite(saved.Y) && float.IsFinite(saved.Z) ? saved : START_POSITION;
     }
 }

@@ -90,4 +90,22 @@ public class LayoutTests
         back.SetActive(false);
         Assert.Null(UILayout.Build(s.graph).HitTest(new Vector2(150, 150)));
     }
+
+    [Fact]
+    public void AMaskClipsWhatLiesOutsideItAndGroupsMultiplyTheirOpacity()
+    {
+        using var s = new Stage();
+        var view = s.Canvas().Box("View", 0, 0, 200, 200);
+        view.AddComponent<RectMask2D>();
+        view.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = view.Box("Inner", 0, 0, 200, 200, image: false);
+        inner.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var card = inner.Box("Card", 150, 0, 200, 200);
+        var frame = UILayout.Build(s.graph);
+        Assert.Equal("Card", frame.HitTest(new Vector2(180, 100))?.obj.name);
+        Assert.Equal("View", frame.HitTest(new Vector2(100, 100))?.obj.name);
+        Assert.Null(frame.HitTest(new Vector2(250, 100))); // the card goes on past the mask
+        Assert.Equal(new Rect(0, 0, 200, 200), frame.byObject[card].clip);
+        Assert.Equal(0.25f, frame.byObject[card].alpha);
+    }
 }

@@ -65,6 +65,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void WithoutUICompatibilityTheWorldHearsTapsUnderTheInterfaceToo()
+    {
+        using var s = new Stage();
+        var thing = Thing(s);
+        var button = s.Canvas().Button("Close", 590, 310, 100, 100);
+        int clicked = 0;
+        button.onClick.AddListener(() => clicked++);
+        s.Gestures.SetUICompatibility(false);
+        s.Tap(640, 360);
+        Assert.Equal(1, clicked);
+        Assert.Single(thing.taps);
+        Assert.False(thing.taps[0].IsOverInterface());
+    }
+
+    [Fact]
     public void AButtonThatIsNotInteractableDoesNothingButStillShieldsTheWorld()
     {
         using var s = new Stage();

@@ -7,6 +7,7 @@ using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
+using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
@@ -46,6 +47,14 @@ sealed class RoomGame : IDisposable
         FramesUntil(() => Room != null && !UIHandler.instance!.fadeScreen!.ActiveSelf);
     }
 
+    /// <summary>Play begins with the HUD announcing the quest over the room; it is put away as soon as it shows.</summary>
+    static void CloseQuestPopUp()
+    {
+        var quest = UIHandler.instance.Exists() ? UIHandler.instance!.questPopUp : null;
+        if (!quest.Exists() || quest!.GetComponent<PopupWindow>() is not { IsClosing: false }) return;
+        quest.GetComponent<QuestPopUp>()!.Close();
+    }
+
     public SceneGraph graph => host.graph;
 
     public LivingRoom? Room => LivingRoom.Instance();
@@ -56,7 +65,11 @@ sealed class RoomGame : IDisposable
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) host.Frame();
+        for (int i = 0; i < n; i++)
+        {
+            host.Frame();
+            CloseQuestPopUp();
+        }
     }
 
     public void Seconds(float s) => Frames((int)Math.Ceiling(s / 0.02f - 1e-4));

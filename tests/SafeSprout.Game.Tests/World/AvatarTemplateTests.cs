@@ -75,6 +75,14 @@ public sealed class AvatarTemplateTests : IDisposable
                 controller.animator.Play(state);
                 for (int i = 0; i < 150; i++) graph.Step(0.02);
             }
+            // The fairy's states the companions will ask for.
+            var fairy = controller.fairy.GetComponent<Animator>()!;
+            foreach (string state in new[] { "Idle_D", "Funny_1_D", "Fly_R", "Fly_D", "Fly_L", "Fly_U", "Bubble_Unsafe", "Congratulation_D" })
+            {
+                Assert.True(fairy.HasState(state), path + " fairy lacks " + state);
+                fairy.Play(state);
+                for (int i = 0; i < 60; i++) graph.Step(0.02);
+            }
             // Every picture the avatar shows exists; the parts were drawn with a picture each.
             foreach (var sr in avatar.GetComponentsInChildren<SpriteRenderer>(true).Where(s => s.sprite.Length > 0))
                 Assert.True(Textures.Exists(sr.sprite), path + ": " + sr.sprite);

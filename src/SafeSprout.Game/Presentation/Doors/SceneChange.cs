@@ -1,0 +1,90 @@
+using System.Numerics;
+using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Physics;
+using SafeSprout.Engine.Resources;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Game.State;
+using SafeSprout.Game.World;
+
+namespace SafeSprout.Game.Presentation.Doors;
+
+/// <summary>
+/// A door: a trigger area at the edge of a room. The avatar walking in loads the target area and
+/// arrives at the <see cref="teleport"/> marker, facing its direction, unless the area is closed:
+/// not in the game yet, or fewer objects found than <see cref="cardrequire"/>. Then the info popup
+/// says why, and a lock picture on the door shows it before the child walks there.
+/// </summary>
+public sealed class SceneChange : Component
+{
+    public const string LOCKED = "Locked";
+    public const string NOT_YET = "We will update this as soon as possible";
+    public const string FIND_ALL = "Please find all unsafe objects to open this area";
+    public const float FADE_TIME = 0.5f;
+
+    /// <summary>The target area (a background template name, "Kitchen").</summary>
+    public string sceneName = "";
+
+    /// <summary>Where the avatar arrives in the target area, and which way it faces.</summary>
+    public Marker? teleport;
+
+    public bool isRating;
+    public bool isRated;
+
+    /// <summary>Objects that must be found before the door opens.</summary>
+    public int cardrequire;
+
+    /// <summary>False marks an area not in the game yet.</summary>
+    public bool isAvailable = true;
+
+    /// <summary>Shown while the door is closed, if set.</summary>
+    public SceneObject? lockSign;
+
+    protected override void Awake()
+    {
+        Log.Write(teleport.Exists() ? teleport!.gameObject.name : "Door " + gameObject.name + " has no arrival marker");
+    }
+
+    protected override void Update()
+    {
+        if (!lockSign.Exists()) return;
+        bool closed = !IsAreaInGame || FoundCount < cardrequire;
+        if (lockSign!.ActiveSelf != closed) lockSign.SetActive(closed);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var avatar = GameHandler.GetPlayer().GetPLayerObject() ?? WorldHooks.AvatarObject();
+        var controller = avatar.Exists() ? avatar!.GetComponent<CarotController>() : null;
+        if (controller != null && (controller.isInteract() || controller.activeUnSafe.Exists())) return;
+        if (!avatar.Exists() || !IsAvatarBody(other, avatar!)) return;
+        var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
+        if (flow == null) return;
+        if (!IsAreaInGame) flow.OnInforPopUp(LOCKED, NOT_YET);
+        else if (FoundCount < cardrequire) flow.OnInforPopUp(LOCKED, FIND_ALL);
+        else
+        {
+            Vector3 pos = teleport.Exists() ? teleport!.transform.Position : transform.Position;
+            int d = teleport.Exists() ? (int)teleport!.direction : (int)Direction.D;
+            flow.LoadScene(FADE_TIME, sceneName, pos, d);
+        }
+    }
+
+    /// <summary>
+    /// The area is in the game: marked available and its background exists. A door to a room that
+    /// was never made would leave the child in an empty scene, so it counts as not there yet.
+    /// </summary>
+    public bool IsAreaInGame => isAvailable && sceneName.Length > 0 && Templates.Exists(UIHandler.BACKGROUND + sceneName);
+
+    static int FoundCount => GameHandler.GetPlayer().GetAllItemCount();
+
+    /// <summary>The collider is the avatar's own: on it or on a part of it, not on a companion riding along.</summary>
+    static bool IsAvatarBody(Collider2D other, SceneObject avatar)
+    {
+        for (var t = other.transform; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.sceneObject, avatar)) return true;
+            if (t.sceneObject.GetComponent<FairyController>() != null) return false;
+        }
+        return false;
+    }
+}

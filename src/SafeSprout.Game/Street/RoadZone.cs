@@ -1,0 +1,15 @@
+using SafeSprout.Engine.Physics;
+using SafeSprout.Engine.Scene;
+
+namespace SafeSprout.Game.Street;
+
+/// <summary>The road outside the crossings: the avatar walking onto it stops where it is, with the wrong-crossing warning.</summary>
+public sealed class RoadZone : Component
+{
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.CompareTag(StreetAvatar.PLAYER_TAG)) return;
+        StreetAvatar.Controller(other)?.StopMove();
+        StreetAvatar.Warn();
+    }
+}

@@ -1,0 +1,60 @@
+namespace SafeSprout.Game.Tests.ContentLint;
+
+/// <summary>
+/// Names the game already uses whose resource is still being made, by who makes it. The lint's
+/// tests leave these out (each owner's case in <see cref="PendingTests"/> is skipped with the list);
+/// remove an entry as soon as its resource lands, and add none for a name nobody is making.
+/// A key ending in "*" stands for every key that starts with the rest.
+/// </summary>
+public static class PendingNames
+{
+    public const string WORLD = "world";
+    public const string UNSAFE = "unsafe";
+    public const string INTERACT = "interact";
+    public const string HUD = "hud";
+    public const string TUTORIAL = "tutorial";
+
+    public static readonly (string owner, string key)[] ALL =
+    [
+        // the dog that runs across the screen before the tutorial's first unsafe scene
+        (WORLD, "Prefabs/Characters/Television_Dog"),
+        (WORLD, "UIHandler:run"),
+        // the fairy's cheer when an object is solved
+        (WORLD, "method Victory"),
+
+        (UNSAFE, "Prefabs/BackGround/UnSafeScene"),
+        (UNSAFE, "Prefabs/BackGround/Kitchen"),
+        (UNSAFE, "Prefabs/BackGround/BathRoom"),
+        (UNSAFE, "Prefabs/BackGround/Garden"),
+        (UNSAFE, "Prefabs/Items/*"),
+        (UNSAFE, "Prefabs/UnSafeItem/*"),
+        // the objects' and the close control's states, and the explosion
+        (UNSAFE, "UnSafe:*"),
+        (UNSAFE, "CloseUnsafe:*"),
+        (UNSAFE, "Prefabs/Effect/*"),
+
+        // the interaction menu: the button's animator and the menu behind it
+        (INTERACT, "SpriteButton:Enter"),
+        (INTERACT, "SpriteButton:Pressed"),
+        (INTERACT, "InteractMenu:Close"),
+        // no room places an interactive object yet, so nothing has its target and idle states
+        (INTERACT, "ObjectInteraction:OnTarget"),
+        (INTERACT, "ObjectInteraction:Idle"),
+
+        // the introduction's tutorial component (Tutorial1) and its steps
+        (TUTORIAL, "method Step2"),
+        (TUTORIAL, "method Step3"),
+        (TUTORIAL, "method Step4"),
+    ];
+
+    static bool Matches(string pattern, string key) =>
+        pattern.EndsWith('*') ? key.StartsWith(pattern[..^1], StringComparison.Ordinal) : key == pattern;
+
+    public static bool IsPending(LintProblem p) => ALL.Any(e => Matches(e.key, p.key));
+
+    /// <summary>The problems that wait for <paramref name="owner"/>.</summary>
+    public static IEnumerable<LintProblem> Of(string owner, IEnumerable<LintProblem> problems) =>
+        problems.Where(p => ALL.Any(e => e.owner == owner && Matches(e.key, p.key)));
+
+    public static IEnumerable<LintProblem> Open(IEnumerable<LintProblem> problems) => problems.Where(p => !IsPending(p));
+}

@@ -1,0 +1,28 @@
+namespace SafeSprout.Game.Tests.ContentLint;
+
+/// <summary>
+/// The names in <see cref="PendingNames"/>, one case per engineer making them. Each is skipped
+/// while its owner works; un-skip it (and drop the owner's entries) when their content lands.
+/// </summary>
+[Collection(LintCollection.NAME)]
+public sealed class PendingTests(LintWorld world)
+{
+    void Resolved(string owner)
+    {
+        var all = SourceNamesTests.Problems(world).Concat(DataNamesTests.Problems(world)).Concat(TemplateNamesTests.Problems(world));
+        var waiting = PendingNames.Of(owner, all).ToList();
+        Assert.True(waiting.Count == 0, string.Join("\n", waiting));
+    }
+
+    [Fact(Skip = "world is making the tutorial's running dog (Prefabs/Characters/Television_Dog with its \"run\" state) and the fairy's Victory")]
+    public void WorldTemplatesResolve() => Resolved(PendingNames.WORLD);
+
+    [Fact(Skip = "unsafe is making the unsafe scene, the kitchen, bathroom and garden rooms, the 54 objects' templates (Prefabs/UnSafeItem/, Prefabs/Items/) with their states, the close control and the explosion")]
+    public void UnsafeTemplatesResolve() => Resolved(PendingNames.UNSAFE);
+
+    [Fact(Skip = "interact: no template holds an interaction menu yet (a SpriteButton with \"Enter\" and \"Pressed\", an InteractMenu with \"Close\") nor an interactive object (ObjectInteraction with \"OnTarget\" and \"Idle\")")]
+    public void InteractionMenuResolves() => Resolved(PendingNames.INTERACT);
+
+    [Fact(Skip = "the tutorial (Tutorial1 with Step2, Step3, Step4 in the introduction scene) is not built yet")]
+    public void TutorialStepsResolve() => Resolved(PendingNames.TUTORIAL);
+}
