@@ -5,7 +5,11 @@ background pixels (1920 x 1080, x right, y down) and turned into world units at 
 with the background's centre at (0, -8); the floor is below y = 560 px; furniture stands on its
 bottom centre and takes its depth from the room's depth mapping (lower is nearer).
 """
-from common import PPU, obj, r, rect, sprite
+import functools
+import os
+import subprocess
+
+from common import PPU, RES, obj, r, rect, sprite
 
 CENTRE = (0.0, -8.0)
 BG_W, BG_H = 1920, 1080
@@ -36,6 +40,24 @@ def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale
     extra = {"flipX": True} if flip else {}
     return obj(name, (x, y, z), [sprite("Sprites/Furniture/%s/%s" % (area, picture or name), pivot=(0.5, 0), **extra)],
                scale=scale)
+
+
+@functools.lru_cache(maxsize=None)
+def drawn_box(picture):
+    """(width, height, left, top) in pixels of the visible part of a picture (ImageMagick's trim box)."""
+    path = os.path.join(RES, picture + ".png")
+    out = subprocess.run(["/usr/bin/convert", path, "-format", "%w %h %@", "info:"], capture_output=True, text=True,
+                         check=True).stdout.split()
+    h = int(out[1])
+    w_t, rest = out[2].split("x")
+    h_t, left, top = rest.split("+")
+    return int(w_t), int(h_t), int(left), int(top), h
+
+
+def surface(area, name, bottom_py, inset=0.12):
+    """The height (world y) of the top of a piece of furniture standing on bottom_py: where things stand on it."""
+    _, _, _, top, h = drawn_box("Sprites/Furniture/%s/%s" % (area, name))
+    return r(Y(bottom_py) + (h - top) / PPU - inset)
 
 
 def walkable(holes, top=-10.9):
@@ -95,15 +117,14 @@ def kitchen():
         piece(a, "SinkCounter", 1150, 620, picture="Counter"),
         piece(a, "WallCabinet", 820, 250, wall=True),
         piece(a, "Door", 1820, 600),
-        piece(a, "KitchenTable", 1250, 900),
-        piece(a, "ChairLeft", 1000, 910, picture="Chair"),
-        piece(a, "ChairRight", 1500, 910, picture="Chair", flip=True),
+        piece(a, "KitchenTable", 1350, 900),
+        piece(a, "ChairLeft", 1100, 910, picture="Chair"),
+        piece(a, "ChairRight", 1600, 910, picture="Chair", flip=True),
     ]
-    table_y = Y(900)
-    scenery = [flower("Flower", X(1250) + 1.3, table_y + 4.45, order(table_y) - 0.02, 0.38)]
+    scenery = [flower("Flower", X(1350) + 2.6, K_TABLE, order(Y(900)) - 0.02, 0.38)]
     scenery += mover("Ladybird", "Sprites/Scenery/Ladybird", (X(420), Y(598), order(Y(600)) + 0.05),
                      (X(700), Y(598), order(Y(600)) + 0.05), 14, 1, 12, 0.16)
-    holes = [(930, 1570, 860, 915)]
+    holes = [(1030, 1670, 860, 915)]
     return room(a, "KitchenMusic", furn, holes, scenery)
 
 
@@ -135,7 +156,7 @@ def garden():
         p("PineTree", 700, 560),
         p("Shed", 1000, 560),
         p("Tree", 1520, 600),
-        p("Gate", 1860, 640),
+        p("Gate", 1790, 640),
         p("FlowerBed", 1060, 700),
         p("Swing", 1250, 820),
         p("Sandpit", 1620, 880),
@@ -174,11 +195,18 @@ def spot(x, yz):
 # Living room (tools/world/rooms.py): mantel bottom 640 px, TV stand 640, floor lamp 650,
 # coffee table 1000, armchair 990; the window's middle at (960, 210).
 MANTEL, TV, LAMP, COFFEE, ARMCHAIR = 640, 640, 650, 1000, 990
-LR_MANTEL_TOP, LR_TV_TOP, LR_COFFEE_TOP = -2.75, -6.35, -16.3
-# Kitchen: counters and stove 620 px (top at y -3.65), table 900 (top -12.6), chairs 910 (seat -14.9), fridge 620.
-K_TOP, K_TABLE, K_SEAT = -3.75, -12.6, -14.9
-# Bathroom: basin 620 (rim -3.2), washing machine 640 (top -3.75), bathtub 650 (rim -4.15).
-B_RIM, B_MACHINE, B_TUB = -3.2, -3.75, -4.15
+LR_MANTEL_TOP = surface("LivingRoom", "FireplaceMantel", MANTEL, 0.3)
+LR_TV_TOP = surface("LivingRoom", "TVStand", TV)
+LR_COFFEE_TOP = surface("LivingRoom", "CoffeeTable", COFFEE, 0.25)
+# Kitchen: counters and stove stand on 620 px, the table on 900, the chairs on 910 (seat about 40 % up).
+K_TOP = surface("Kitchen", "Counter", 620)
+K_STOVE = surface("Kitchen", "Stove", 620)
+K_TABLE = surface("Kitchen", "KitchenTable", 900, 0.3)
+K_SEAT = r(Y(910) + 2.3)
+# Bathroom: basin 620, washing machine 640, bathtub 650.
+B_RIM = surface("BathRoom", "Washbasin", 620, 0.5)
+B_MACHINE = surface("BathRoom", "WashingMachine", 640)
+B_TUB = surface("BathRoom", "BigBathtub", 650, 0.3)
 G = GARDEN_SORT_MAX_Y
 
 # item: fixed place (isAvailable) or not, room scale of its picture, spots (x, y, z), depth follows height
@@ -190,7 +218,7 @@ PLACES = {
                              spot(0.6, on(COFFEE, LR_COFFEE_TOP))]),
     "Matches": (False, 0.32, [spot(-13.6, on(MANTEL, LR_MANTEL_TOP)), spot(1.8, on(COFFEE, LR_COFFEE_TOP)),
                               spot(17.6, on(TV, LR_TV_TOP))]),
-    "OpenWindow": (True, 0.8, [spot(0.0, wall(-2.3, Z_WALL + 1))]),
+    "OpenWindow": (True, 0.6, [spot(0.0, wall(-1.4, Z_WALL + 1))]),
     "ButtonBattery": (False, 0.3, [spot(-0.4, on(COFFEE, LR_COFFEE_TOP)), spot(-3.0, floor(-15.0)),
                                    spot(11.6, on(TV, LR_TV_TOP))]),
     "SmallCoin": (False, 0.28, [spot(4.6, floor(-14.2)), spot(-14.6, floor(-16.2)), spot(20.2, floor(-20.6))]),
@@ -200,30 +228,30 @@ PLACES = {
     "HotLamp": (True, 0.32, [spot(9.25, on(LAMP, -4.1))]),
     "HousePlant": (False, 0.5, [spot(-17.8, floor(-11.3)), spot(18.8, floor(-11.6)), spot(-6.0, floor(-20.6))]),
     # Kitchen
-    "FryingPan": (True, 0.48, [spot(-5.0, on(620, K_TOP))]),
-    "PotHandle": (True, 0.48, [spot(-1.9, on(620, K_TOP))]),
+    "FryingPan": (True, 0.48, [spot(-5.0, on(620, K_STOVE))]),
+    "PotHandle": (True, 0.48, [spot(-1.9, on(620, K_STOVE))]),
     "Oven": (True, 0.55, [spot(6.0, on(620, K_TOP))]),
-    "Kettle": (False, 0.45, [spot(-13.4, on(620, K_TOP)), spot(3.4, on(620, K_TOP)), spot(5.6, on(900, K_TABLE))]),
-    "KitchenKnife": (False, 0.36, [spot(-10.0, on(620, K_TOP)), spot(9.0, on(900, K_TABLE)), spot(2.6, on(620, K_TOP))]),
-    "HotDrink": (False, 0.34, [spot(6.6, on(900, K_TABLE)), spot(-11.6, on(620, K_TOP))]),
+    "Kettle": (False, 0.45, [spot(-13.4, on(620, K_TOP)), spot(3.4, on(620, K_TOP)), spot(8.2, on(900, K_TABLE))]),
+    "KitchenKnife": (False, 0.36, [spot(-10.0, on(620, K_TOP)), spot(10.6, on(900, K_TABLE)), spot(2.6, on(620, K_TOP))]),
+    "HotDrink": (False, 0.34, [spot(9.4, on(900, K_TABLE)), spot(-11.6, on(620, K_TOP))]),
     "CleaningSpray": (False, 0.45, [spot(-16.2, floor(-12.4)), spot(15.6, floor(-19.6)), spot(-1.0, floor(-20.2))]),
     "BrokenGlass": (False, 0.34, [spot(-7.0, floor(-15.6)), spot(-12.0, floor(-19.0)), spot(18.6, floor(-13.0))]),
     "FridgeMagnet": (True, 0.26, [spot(-19.4, on(620, -4.2))]),
-    "GrownUpDrink": (False, 0.34, [spot(8.2, on(900, K_TABLE)), spot(4.6, on(620, K_TOP)), spot(-12.6, on(620, K_TOP))]),
-    "Lollipop": (False, 0.34, [spot(1.0, on(910, K_SEAT)), spot(5.0, on(900, K_TABLE)), spot(-7.2, floor(-16.0))]),
+    "GrownUpDrink": (False, 0.34, [spot(10.2, on(900, K_TABLE)), spot(4.6, on(620, K_TOP)), spot(-12.6, on(620, K_TOP))]),
+    "Lollipop": (False, 0.34, [spot(3.5, on(910, K_SEAT)), spot(7.6, on(900, K_TABLE)), spot(-7.2, floor(-16.0))]),
     # BathRoom
     "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, on(640, B_MACHINE))]),
     "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.3, on(640, B_MACHINE))]),
     "HairDryer": (False, 0.4, [spot(-15.8, on(640, B_MACHINE)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
-    "Bathtub": (True, 0.45, [spot(10.5, on(650, B_TUB))]),
+    "Bathtub": (True, 0.45, [spot(10.5, on(650, r(B_TUB - 1.0)))]),
     "SlipperyFloor": (False, 0.5, [spot(2.5, floor(-15.6)), spot(-6.5, floor(-18.6)), spot(15.0, floor(-18.0))]),
-    "HotShower": (True, 0.55, [spot(14.0, wall(-0.6, Z_ON_WALL + 3))]),
+    "HotShower": (True, 0.55, [spot(12.2, wall(-1.4, Z_ON_WALL + 3))]),
     "SoapBar": (False, 0.32, [spot(-2.6, on(620, B_RIM)), spot(7.0, on(650, B_TUB)), spot(-1.0, floor(-19.0))]),
     "ToiletLid": (True, 0.8, [spot(-10.0, floor(-10.5))]),
     # Garden
     "Honeybee": (False, 0.32, [spot(1.2, on(700, -10.0, G)), spot(19.0, on(1020, -16.8, G)), spot(11.6, floor(-11.2, G))]),
     "Pond": (True, 1.05, [spot(7.5, floor(-20.3, G))]),
-    "Ladder": (True, 1.0, [spot(6.9, on(560, -8.8, G))]),
+    "Ladder": (True, 0.9, [spot(10.4, on(600, -9.3, G))]),
     "Axe": (False, 0.45, [spot(-2.8, floor(-10.2, G)), spot(11.0, floor(-10.8, G)), spot(-12.0, floor(-13.0, G))]),
     "Mushroom": (False, 0.32, [spot(15.6, floor(-11.2, G)), spot(-13.0, floor(-17.0, G)), spot(18.4, floor(-21.0, G))]),
     "Cactus": (False, 0.45, [spot(-7.6, floor(-19.2, G)), spot(-8.6, floor(-12.6, G)), spot(11.2, floor(-18.6, G))]),

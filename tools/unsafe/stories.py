@@ -12,6 +12,10 @@ stepping back, waiting for green. Nobody gets hurt and nothing is frightening.
 from common import Clip, animation_file, obj, rect, sprite, write_json, r
 
 FLOOR = -3.0
+ROAD = -2.5          # the road's near edge (it is 1.6 deep, its far kerb at the back of the stage)
+NEAR = -4.3          # the pavement in front of the road
+FAR = -0.75          # the pavement behind it
+LANE = -2.2          # where vehicles drive
 CARROT = "Sprites/Characters/Carrot/"
 FACE = {"normal": CARROT + "Face_Down", "oh": CARROT + "Face_Down_Oh", "happy": CARROT + "Face_Down_Happy",
         "blink": CARROT + "Face_Down_Blink"}
@@ -40,6 +44,8 @@ def carrot_template():
             obj("Face", (-0.0125, 2.65, -0.01), [sprite(FACE["normal"])]),
             part("ArmL", (-0.95, 2.475, -0.02), "Arm", arm_pivot, flip=True),
             part("ArmR", (0.925, 2.475, -0.02), "Arm", arm_pivot),
+            obj("Hat", (0, 3.65, -0.03), scale=0.55, children=[
+                obj("Prop", (0, 0, 0), [sprite("", pivot=(0.5, 0.2))], scale=0)]),
         ],
     }
 
@@ -118,7 +124,7 @@ def pulse(c, path, t0, t1, size=1.0, period=0.6):
 
 
 def hearts(c, t0):
-    for i, (x, dx) in enumerate(((-0.8, -1.4), (0.9, 1.2))):
+    for i, (x, dx) in enumerate(((-1.0, -1.8), (1.1, 1.7))):
         path = "Hearts/Heart%d" % (i + 1)
         start = t0 + 0.25 * i
         c.key(path, "scale", 0, 0)
@@ -126,7 +132,7 @@ def hearts(c, t0):
         c.key(path, "scale", start + 0.3, 0.55)
         c.key(path, "position", 0, x, 0)
         c.key(path, "position", start, x, 0)
-        c.key(path, "position", start + 1.4, x + dx, 2.2)
+        c.key(path, "position", start + 1.4, x + dx, 1.6)
         c.key(path, "alpha", 0, 1)
         c.key(path, "alpha", start + 0.9, 1)
         c.key(path, "alpha", start + 1.4, 0)
@@ -142,6 +148,14 @@ def danger_part(x, y=FLOOR, z=0.5):
             obj("Top", (0, 4.2, -0.3), children=[obj("Mark", (0, 0, 0), [sprite(STORY + "Exclamation")], scale=0)]),
             obj("Middle", (0, 2.0, -0.4), children=[obj("NoSign", (0, 0, 0), [sprite(STORY + "NoSign")], scale=0)]),
         ]),
+    ])
+
+
+def panel_part(x):
+    """A piece of wall for things that hang on one (a socket, a window, a shower)."""
+    return obj("Panel", (x, FLOOR, 1.2), active=False, children=[
+        obj("Wall", (0, 0, 0), [rect(5.6, 7.4, [0.97, 0.93, 0.84, 1])]),
+        obj("Skirting", (0, 0, -0.01), [rect(5.6, 0.45, [0.78, 0.62, 0.48, 1])]),
     ])
 
 
@@ -172,7 +186,7 @@ def carrot_part(x, y=FLOOR):
 
 def grown_up_part(x, picture="GrownUp_Mum"):
     return obj("GrownUp", (x, FLOOR, 0.3), children=[
-        obj("Figure", (0, 0, 0), [sprite(STORY + picture, pivot=(0.5, 0.02))], scale=1.05),
+        obj("Figure", (0, 0, 0), [sprite(STORY + picture, pivot=(0.5, 0.02))], scale=1.45),
     ])
 
 
@@ -188,7 +202,7 @@ def road_parts():
     kerb = [0.85, 0.85, 0.88, 1]
     stripes = [obj("Stripe%d" % i, (-2.25 + 0.9 * i, 0, -0.01), [rect(0.5, 1.6, [1, 1, 1, 1], pivot=(0.5, 0))])
                for i in range(6)]
-    return obj("Road", (0, -2.1, 2.0), children=[
+    return obj("Road", (0, ROAD, 2.0), children=[
         obj("Asphalt", (0, 0, 0), [rect(30, 1.6, grey, pivot=(0.5, 0))]),
         obj("KerbNear", (0, -0.2, 0.01), [rect(30, 0.2, kerb, pivot=(0.5, 0))]),
         obj("KerbFar", (0, 1.6, 0.01), [rect(30, 0.2, kerb, pivot=(0.5, 0))]),
@@ -199,11 +213,11 @@ def light_part(x):
     """A pedestrian light: a red standing figure and a green one, lit in turn."""
     dark = [0.2, 0.22, 0.26, 1]
     man = STORY + "GrownUp_Dad"
-    return obj("Light", (x, FLOOR - 1.0, -0.2), children=[
-        obj("Pole", (0, 0, 0.02), [rect(0.3, 3.2, [0.35, 0.37, 0.42, 1])]),
-        obj("Box", (0, 3.2, 0.01), [rect(1.8, 3.4, dark)]),
-        obj("Red", (0, 5.75, 0), [sprite(man, color=[1, 0.25, 0.25, 1])], scale=0.32),
-        obj("Green", (0, 4.05, 0), [sprite(man, color=[0.3, 1, 0.35, 0.2])], scale=0.32),
+    return obj("Light", (x, NEAR + 0.1, -0.2), children=[
+        obj("Pole", (0, 0, 0.02), [rect(0.3, 3.6, [0.35, 0.37, 0.42, 1])]),
+        obj("Box", (0, 3.6, 0.01), [rect(2.4, 4.6, dark)]),
+        obj("Red", (0, 7.05, 0), [sprite(man, color=[1, 0.25, 0.25, 1])], scale=0.45),
+        obj("Green", (0, 4.75, 0), [sprite(man, color=[0.3, 1, 0.35, 0.2])], scale=0.45),
     ])
 
 
@@ -235,7 +249,7 @@ def hand_stop():
     pop(c, "Danger/Lift/Top/Mark", 1.8)
     pulse(c, "Danger/Lift/Top/Mark", 2.15, 3.9)
     fade_out(c, "Danger/Lift/Top/Mark", 3.9, 4.2)
-    pop(c, "StopHand", 2.3, 1.1)
+    pop(c, "StopHand", 2.3, 0.85)
     face(c, 2.3, "oh")
     c.key("Carrot/ArmR", "rotation", 2.6, 75)
     c.key("Carrot/ArmR", "rotation", 3.0, 0)
@@ -250,9 +264,10 @@ def hand_stop():
     hearts(c, 4.9)
     parts = [
         carrot_part(-11),
+        panel_part(3.0),
         table_part(3.0),
         danger_part(3.0),
-        sign("StopHand", (1.0, 0.4), "StopHand", scale=0),
+        sign("StopHand", (1.2, 0.6), "StopHand", scale=0),
         sign("Tick", (-4.4, 3.6), "Tick", scale=0),
         hearts_part((-4.4, 1.8)),
     ]
@@ -283,6 +298,7 @@ def call_grown_up(take_away=True):
     for i, t in enumerate((3.1, 3.4, 3.7, 4.0, 4.3)):
         c.key("GrownUp/Figure", "position", t, 0, 0.15 if i % 2 else 0)
     fade_out(c, "Bubble", 4.8, 5.2)
+    fade_out(c, "Bubble/Icon", 4.8, 5.2)
     if take_away:
         fade_out(c, "Danger/Lift/Middle/NoSign", 4.4, 4.7)
         c.key("Danger", "position", 0, 3.0, FLOOR)
@@ -291,8 +307,8 @@ def call_grown_up(take_away=True):
         c.key("Danger", "position", 6.1, 16.0, FLOOR + 1.8)
         c.key("GrownUp", "position", 4.9, 6.2, FLOOR)
         c.key("GrownUp", "position", 6.1, 16.8, FLOOR)
-        c.key("GrownUp/Figure", "scale", 4.9, 1.05, 1.05)
-        c.key("GrownUp/Figure", "scale", 4.95, -1.05, 1.05)
+        c.key("GrownUp/Figure", "scale", 4.9, 1.45, 1.45)
+        c.key("GrownUp/Figure", "scale", 4.95, -1.45, 1.45)
         c.key("Table", "position", 0, 3.0, FLOOR)
     else:
         # The grown-up stays and holds the carrot's hand; the danger can stay where it is.
@@ -301,6 +317,8 @@ def call_grown_up(take_away=True):
         c.key("GrownUp", "position", 5.4, -0.6, FLOOR)
         walk(c, 4.6, 5.4, -3.2, -4.0)
         stand(c, 5.4)
+        # What the grown-up gives (a sun hat, a helmet) lands on the carrot's head.
+        pop(c, "Carrot/Hat/Prop", 5.3, 1.0, sound=False)
     pop(c, "Tick", 5.4, 1.0, sound=False)
     c.event(5.4, "PlaySoundSingle", POSITIVE)
     face(c, 5.4, "happy")
@@ -309,6 +327,7 @@ def call_grown_up(take_away=True):
     x = -3.2 if take_away else -4.0
     parts = [
         carrot_part(-11),
+        panel_part(3.0),
         table_part(3.0),
         danger_part(3.0),
         grown_up_part(14),
@@ -326,17 +345,17 @@ def step_back():
     face(c, 0, "normal")
     walk(c, 0, 1.4, -11, -1.0)
     stand(c, 1.4)
-    c.key("Danger/Lift", "rotation", 0, 0)
-    c.key("Danger/Lift", "position", 0, 0, 0)
+    c.key("Danger/Lift/Picture", "rotation", 0, 0)
+    c.key("Danger/Lift/Picture", "position", 0, 0, 0)
     t = 1.5
     i = 0
     while t < 3.5:
-        c.key("Danger/Lift", "rotation", t, 5 if i % 2 else -5)
-        c.key("Danger/Lift", "position", t, 0.15 if i % 2 else -0.15, 0)
+        c.key("Danger/Lift/Picture", "rotation", t, 5 if i % 2 else -5)
+        c.key("Danger/Lift/Picture", "position", t, 0.15 if i % 2 else -0.15, 0)
         t += 0.2
         i += 1
-    c.key("Danger/Lift", "rotation", 3.6, 0)
-    c.key("Danger/Lift", "position", 3.6, 0, 0)
+    c.key("Danger/Lift/Picture", "rotation", 3.6, 0)
+    c.key("Danger/Lift/Picture", "position", 3.6, 0, 0)
     pop(c, "Danger/Lift/Top/Mark", 1.5)
     pulse(c, "Danger/Lift/Top/Mark", 1.85, 3.4)
     fade_out(c, "Danger/Lift/Top/Mark", 3.4, 3.7)
@@ -351,6 +370,7 @@ def step_back():
     hearts(c, 3.9)
     parts = [
         carrot_part(-11),
+        panel_part(3.6),
         table_part(3.6),
         danger_part(3.6),
         sign("Tick", (-5.4, 3.6), "Tick"),
@@ -359,28 +379,26 @@ def step_back():
     return "StepBack", c, parts
 
 
-NEAR = FLOOR - 1.2   # the pavement in front of the road
-FAR = -0.3           # the pavement behind it
-LANE = -1.95         # where vehicles drive
+
 
 
 def step_back_drive():
     """A vehicle comes along the road and stops: the carrot steps back from the kerb until it has gone."""
     c = Clip(length=6.2, next_state=END)
     face(c, 0, "normal")
-    walk(c, 0, 1.3, -11, -0.5, NEAR + 0.4, NEAR + 0.4)
+    walk(c, 0, 1.3, -11, -0.5, NEAR + 0.3, NEAR + 0.3)
     stand(c, 1.3)
     c.key("Danger", "position", 0, 16, LANE)
     c.key("Danger", "position", 1.2, 16, LANE)
-    c.key("Danger", "position", 2.8, 3.5, LANE)
-    c.key("Danger", "position", 4.2, 3.5, LANE)
+    c.key("Danger", "position", 2.8, 6.0, LANE)
+    c.key("Danger", "position", 4.2, 6.0, LANE)
     c.key("Danger", "position", 5.5, -17, LANE)
     pop(c, "Danger/Lift/Top/Mark", 1.3)
     pulse(c, "Danger/Lift/Top/Mark", 1.65, 2.8)
     fade_out(c, "Danger/Lift/Top/Mark", 2.8, 3.1)
     face(c, 1.8, "oh")
     pop(c, "StopHand", 1.9, 0.9)
-    walk(c, 1.9, 2.7, -0.5, -3.0, NEAR + 0.4, NEAR - 0.4)
+    walk(c, 1.9, 2.7, -0.5, -3.0, NEAR + 0.3, NEAR - 0.4)
     stand(c, 2.7)
     fade_out(c, "StopHand", 3.4, 3.8)
     pop(c, "Tick", 3.2, 1.0, sound=False)
@@ -392,9 +410,9 @@ def step_back_drive():
         road_parts(),
         carrot_part(-11, NEAR),
         danger_part(16, LANE, 1.0),
-        sign("StopHand", (1.5, 1.2), "StopHand"),
-        sign("Tick", (-3.0, 2.4), "Tick"),
-        hearts_part((-3.0, 0.6)),
+        sign("StopHand", (1.3, -1.6), "StopHand"),
+        sign("Tick", (-3.0, 1.7), "Tick"),
+        hearts_part((-3.0, -0.2)),
     ]
     return "StepBackDrive", c, parts
 
@@ -441,11 +459,11 @@ def wait_for_green():
         road_parts(),
         carrot_part(-11, NEAR),
         danger_part(16, LANE, 1.0),
-        light_part(4.2),
-        sign("StopHand", (1.6, 0.6), "StopHand"),
-        sign("LightTick", (5.9, 5.0), "Tick", z=-1.3),
-        sign("Tick", (-0.6, 5.0), "Tick"),
-        hearts_part((-0.6, 3.0)),
+        light_part(3.6),
+        sign("StopHand", (2.0, -1.6), "StopHand"),
+        sign("LightTick", (5.6, 3.6), "Tick", z=-1.3),
+        sign("Tick", (-0.6, 5.2), "Tick"),
+        hearts_part((-0.6, 3.2)),
     ]
     return "WaitForGreen", c, parts
 
@@ -461,11 +479,11 @@ PATTERNS = [hand_stop, lambda: call_grown_up(True), lambda: call_grown_up(False)
 #          lift = raise the picture (wall things), flip = mirror the picture, picture = another picture
 STORIES = {
     # LivingRoom
-    "ElectricSocket": ("HandStop", "Zap", 0.42, False, {"lift": 1.2}),
+    "ElectricSocket": ("HandStop", "Zap", 0.42, False, {"lift": 1.4, "wall": True}),
     "PowerPlug": ("HandStop", "Zap", 0.5, True, {}),
     "Candle": ("HandStop", "Steam", 0.45, True, {}),
     "Matches": ("CallGrownUp", "Exclamation", 0.45, True, {}),
-    "OpenWindow": ("StepBack", "Exclamation", 0.7, False, {"lift": 1.6}),
+    "OpenWindow": ("StepBack", "Exclamation", 0.7, False, {"lift": 1.6, "wall": True}),
     "ButtonBattery": ("CallGrownUp", "Exclamation", 0.4, True, {}),
     "SmallCoin": ("CallGrownUp", "Exclamation", 0.38, True, {}),
     "PlasticBag": ("CallGrownUp", "Exclamation", 0.55, False, {}),
@@ -491,7 +509,7 @@ STORIES = {
     "HairDryer": ("HandStop", "Zap", 0.5, True, {}),
     "Bathtub": ("CallGrownUpStay", "Splash", 0.8, False, {"grown": "GrownUp_Dad"}),
     "SlipperyFloor": ("StepBack", "Splash", 0.55, False, {}),
-    "HotShower": ("CallGrownUpStay", "Steam", 0.6, False, {"lift": 2.2}),
+    "HotShower": ("CallGrownUpStay", "Steam", 0.6, False, {"lift": 2.6, "wall": True}),
     "SoapBar": ("CallGrownUp", "Exclamation", 0.45, True, {}),
     "ToiletLid": ("HandStop", "Splash", 0.6, False, {}),
     # Garden
@@ -501,13 +519,13 @@ STORIES = {
     "Axe": ("CallGrownUp", "Exclamation", 0.5, False, {"grown": "GrownUp_Dad"}),
     "Mushroom": ("HandStop", "Exclamation", 0.45, False, {}),
     "Cactus": ("HandStop", "Exclamation", 0.55, False, {}),
-    "HotSun": ("CallGrownUpStay", "Steam", 0.6, False, {"lift": 4.2, "icon": "Icons/Equipment/SunHat"}),
+    "HotSun": ("CallGrownUpStay", "Steam", 0.6, False, {"lift": 4.2, "icon": "Icons/Equipment/SunHat", "prop": "Icons/Equipment/SunHat", "nosign": False}),
     "Snake": ("StepBack", "Exclamation", 0.55, False, {}),
     "Rope": ("CallGrownUp", "Exclamation", 0.45, True, {}),
     # Street1
     "TrafficLight": ("WaitForGreen", "Speed", 0.8, False, {"picture": "Sprites/Items/ParkedCar"}),
     "ParkedCar": ("StepBackDrive", "Speed", 0.8, False, {}),
-    "Bicycle": ("CallGrownUpStay", "Exclamation", 0.6, False, {"icon": "Icons/Equipment/SafetyHelmet", "grown": "GrownUp_Dad"}),
+    "Bicycle": ("CallGrownUpStay", "Exclamation", 0.6, False, {"icon": "Icons/Equipment/SafetyHelmet", "prop": "Icons/Equipment/SafetyHelmet", "grown": "GrownUp_Dad"}),
     "StrangeDog": ("CallGrownUpStay", "Question", 0.5, False, {"icon": "Sprites/Story/GrownUp_Helper"}),
     "Manhole": ("StepBack", "Exclamation", 0.6, False, {}),
     "RollingBall": ("CallGrownUp", "Speed", 0.45, False, {}),
@@ -523,6 +541,8 @@ STORIES = {
 }
 
 TABLE_TOP = 2.0
+MARK_SIZE = {"Steam": 0.9, "Splash": 0.65, "Zap": 0.7, "Speed": 0.6, "Siren": 0.6, "Question": 0.55, "Exclamation": 0.5}
+DRIVEN = ("StepBackDrive", "WaitForGreen")
 PICTURE = 6.4  # an item picture is 256 px: 6.4 units at scale 1
 
 
@@ -531,18 +551,28 @@ def story_variant(item, spec):
     height = PICTURE * scale
     lift = (TABLE_TOP if on_table else 0.0) + extra.get("lift", 0.0)
     picture = {"type": "SpriteRenderer", "sprite": extra.get("picture", "Sprites/Items/" + item)}
+    # The sign of the risk: above the danger, or behind a vehicle that drives to the left.
+    if pattern in DRIVEN:
+        top = (r(PICTURE * scale * 0.5 + 1.4), r(height * 0.45), -0.3)
+    else:
+        top = (0.0, r(height + 1.2), -0.3)
     if extra.get("flip"):
         picture["flipX"] = True
     children = [
         obj("Danger", None, children=[obj("Lift", (0, lift, 0), children=[
             obj("Picture", None, [picture], scale=scale),
-            obj("Top", (0.0, height + 1.0, -0.3), children=[
+            obj("Top", top, scale=MARK_SIZE.get(mark, 0.6), children=[
                 obj("Mark", None, [{"type": "SpriteRenderer", "sprite": STORY + mark}])]),
-            obj("Middle", (0.0, height * 0.5, -0.4), scale=max(0.75, scale * 1.55)),
+            obj("Middle", (0.0, height * 0.5, -0.4), scale=max(0.75, scale * 1.55) if extra.get("nosign", True) else 0),
         ])]),
     ]
     if pattern in ("HandStop", "CallGrownUp", "CallGrownUpStay", "StepBack"):
         children.append(obj("Table", None, active=on_table))
+        if extra.get("wall"):
+            children.append(obj("Panel", None, active=True))
+    if "prop" in extra:
+        children.append(obj("Carrot", None, children=[obj("Hat", None, children=[
+            obj("Prop", None, [{"type": "SpriteRenderer", "sprite": extra["prop"]}])])]))
     if "grown" in extra:
         children.append(obj("GrownUp", None, children=[
             obj("Figure", None, [{"type": "SpriteRenderer", "sprite": STORY + extra["grown"]}])]))

@@ -74,6 +74,9 @@ public sealed class GameWindow : Component, IVariableStore
     public Text? cardNumber1;
 
     public SceneObject? cardButton;
+
+    /// <summary>Opens the dress-up screen; shown in play mode only.</summary>
+    public SceneObject? wardrobeButton;
     public Text? questTitle;
     public int cardInterest;
     public int avatarInterest;
@@ -132,6 +135,7 @@ public sealed class GameWindow : Component, IVariableStore
         SetShown(playButton, true);
         SetShown(messageButton, false);
         SetShown(cardButton, false);
+        SetShown(wardrobeButton, false);
         SetShown(close, false);
         SetShown(Above(charNotification, 3), false);
     }
@@ -155,6 +159,7 @@ public sealed class GameWindow : Component, IVariableStore
         SetShown(playButton, false);
         SetShown(avatar, true);
         SetShown(cardButton, true);
+        SetShown(wardrobeButton, true);
         SetShown(Above(charNotification, 2), false);
         LoadAvatar();
         CheckQuest();

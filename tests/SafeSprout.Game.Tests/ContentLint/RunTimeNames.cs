@@ -29,11 +29,14 @@ public static class RunTimeNames
         // a template field: its default is a literal read here, a template's own value is read by the template walk
         new("QuestPopUp", "questPrefab", "its default literal here; template values in TemplateNamesTests"),
         new("SoundHandler", "soundPrefab", "its default literal here; template values in TemplateNamesTests"),
+        new("DressUpScreen", "windowPrefab", "its default literal here; template values in TemplateNamesTests"),
 
         // ---- sounds and music ----
         new("UIHandler", "music", "a room component's own music (a template field: TemplateNamesTests), else the area's \"<area>Music\": DataNamesTests"),
         new("LivingRoom", "musicName", "a template field: TemplateNamesTests"),
         new("UnSafe", "room.musicName", "the room component's music field: TemplateNamesTests"),
+        new("DressUpScreen", "openSound", "its default literal here; template values in TemplateNamesTests"),
+        new("EquipmentUI", "lockedSound", "its default literal here; template values in TemplateNamesTests"),
 
         // ---- animation states ----
         new("CarotController", "idleAnim", "its default and assignments here; the skills' states in DataNamesTests"),
@@ -54,6 +57,9 @@ public static class RunTimeNames
         new("RewardUI", "items.GetIconPath(itemID) ?? \"\"", "the items' icons: DataNamesTests"),
         new("PartRenderer", "pictures[i] ?? \"\"", "the equipment templates' pictures: TemplateNamesTests"),
         new("SpriteCopy", "source.sprite", "a copy of another renderer's picture, named nowhere itself"),
+        new("AvatarMirror", "r.sprite", "a copy of the avatar's own pictures, named nowhere itself"),
+        new("EquipmentUI", "Known(equipmentID) ? table.GetIconPath(equipmentID) ?? \"\" : \"\"", "the equipment icons: DataNamesTests"),
+        new("EquipmentUI", "DataHolder.Items().GetIconPath(ingredient.id) ?? \"\"", "the items' icons: DataNamesTests"),
         new("GameWindow", "icon", "the characters' icons: DataNamesTests"),
         new("AvatarUI", "isLock ? iconDeactive : iconActive", "template fields: TemplateNamesTests"),
         new("ItemUI", "icon.Length == 0 ? \"\" : (n > 0 ? ICON_FOLDER : INACTIVE_ICON_FOLDER) + icon", "the items' icons and greyed icons: DataNamesTests"),

@@ -6,6 +6,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Rules;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
+using SafeSprout.Game.World.Interactions;
 
 namespace SafeSprout.Game.Tests.World;
 
