@@ -4,7 +4,7 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Tests.World;
 using SafeSprout.Game.World;
-using SafeSprout.Game.World.Companions;
+using UnSafe = SafeSprout.Game.World.UnSafe;
 using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Tests.Companions;

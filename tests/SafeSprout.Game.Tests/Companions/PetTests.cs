@@ -5,7 +5,6 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Game.State;
 using SafeSprout.Game.Tests.World;
 using SafeSprout.Game.World;
-using SafeSprout.Game.World.Companions;
 
 namespace SafeSprout.Game.Tests.Companions;
 
@@ -142,7 +141,7 @@ public sealed class PetTests : IDisposable
         Assert.Equal(0, Boings);
         Avatar.EndInteract();
 
-        var knife = stage.graph.CreateObject("KitchenKnife").AddComponent<UnSafe>();
+        var knife = stage.graph.CreateObject("KitchenKnife").AddComponent<global::SafeSprout.Game.World.UnSafe>();
         Avatar.StartInteract(knife);
         Avatar.StopMove();
         TapPet();

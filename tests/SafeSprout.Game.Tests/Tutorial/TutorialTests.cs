@@ -6,7 +6,6 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
-using SafeSprout.Game.World.Companions;
 using SafeSprout.Game.World.Tutorial;
 
 namespace SafeSprout.Game.Tests.Tutorial;
@@ -167,7 +166,7 @@ public sealed class TutorialTests : IDisposable
         Assert.True(tutorial.bubble!.ActiveSelf);
 
         run.Tap("Television");
-        Assert.Same(tutorial.item1!.GetComponent<UnSafe>(), Avatar.activeUnSafe);
+        Assert.Same(tutorial.item1!.GetComponent<global::SafeSprout.Game.World.UnSafe>(), Avatar.activeUnSafe);
         Assert.False(tutorial.IsGreeting);
         Assert.False(tutorial.bubble.ActiveSelf);
         Assert.False(tutorial.headbang.Exists());
