@@ -120,6 +120,9 @@ public sealed class TutorialTests : IDisposable
                 Assert.Equal(answering, tutorial.bubble.ActiveSelf);
                 Assert.Equal(answering, tutorial.headbang.Exists());
             }
+            // The tutorial's room shows no objects of its own: the television is the one to find.
+            Assert.Same(tutorial.item1.GetComponent<global::SafeSprout.Game.World.UnSafe>(),
+                Assert.Single(run.Graph.FindComponents<global::SafeSprout.Game.World.UnSafe>()));
             run.Run(0.75f);
             Assert.Equal("Fly_R", FairyState);
             Assert.True(tutorial.hand.ActiveSelf);
