@@ -84,10 +84,6 @@ def unsafe_base():
     }
 
 
-def sort_max_y(room):
-    return rooms.GARDEN_SORT_MAX_Y if room == "Garden" else rooms.SORT_MAX_Y
-
-
 def unsafe_variant(item_id, name, room):
     fixed, scale, spots = rooms.PLACES[name]
     if not spots:
@@ -95,7 +91,8 @@ def unsafe_variant(item_id, name, room):
     root = spots[0]
     size = PICTURE * scale
     w, h = max(2.4, size * 0.85), max(2.4, size * 0.9)
-    on_floor = all(abs(z - rooms.order(y, sort_max_y(room))) < 1e-3 for _, y, z in spots)
+    depth = rooms.order_of(room)
+    on_floor = all(abs(z - depth(y)) < 1e-3 for _, y, z in spots)
     children = [obj("Art", None, scale=scale, children=[
         obj("Picture", None, [{"type": "SpriteRenderer", "sprite": "Sprites/Items/" + name}])])]
     if not fixed:

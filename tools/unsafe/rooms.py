@@ -188,6 +188,24 @@ def wall(y, z=Z_ON_WALL):
     return (y, z)
 
 
+def street_order(y):
+    """The streets' depth mapping (z = 100 y - 1400)."""
+    return r(100 * y - 1400)
+
+
+def street(x, y):
+    return (r(x), r(y), street_order(y))
+
+
+def order_of(room):
+    """The depth mapping of a room, for the things that stand on its floor."""
+    if room.startswith("Street"):
+        return street_order
+    if room == "Garden":
+        return lambda y: order(y, GARDEN_SORT_MAX_Y)
+    return order
+
+
 def spot(x, yz):
     return (r(x), r(yz[0]), r(yz[1]))
 
@@ -258,20 +276,21 @@ PLACES = {
     "HotSun": (True, 0.85, [spot(17.75, wall(-0.95, Z_BACKGROUND - 2))]),
     "Snake": (False, 0.45, [spot(-2.0, floor(-15.0, G)), spot(12.6, floor(-13.4, G)), spot(-15.0, floor(-20.0, G))]),
     "Rope": (False, 0.32, [spot(-4.4, on(980, -17.4, G)), spot(16.4, on(880, -15.3, G)), spot(3.0, floor(-17.0, G))]),
-    # Street1 (background: roads 560-760 px across and 860-1060 px down; pavements beside them)
-    "TrafficLight": (True, 0.75, [spot(-7.0, floor(-8.3))]),
-    "ParkedCar": (True, 0.9, [spot(13.5, floor(-21.2))]),
-    "Bicycle": (False, 0.6, [spot(-16.0, floor(-8.2)), spot(16.0, floor(-8.2)), spot(-14.0, floor(-17.6))]),
-    "StrangeDog": (False, 0.45, [spot(8.0, floor(-16.6)), spot(10.0, floor(-7.8)), spot(-8.5, floor(-17.0))]),
-    "Manhole": (True, 0.55, [spot(-18.0, floor(-16.2))]),
-    "RollingBall": (False, 0.36, [spot(5.0, floor(-15.0)), spot(-12.0, floor(-8.6)), spot(15.0, floor(-18.0))]),
-    "RoadWorks": (True, 0.7, [spot(18.0, floor(-7.6))]),
-    "KickScooter": (False, 0.45, [spot(-6.0, floor(-18.0)), spot(6.0, floor(-7.4)), spot(18.0, floor(-17.2))]),
+    # Street1 (the street's own layout: background centred on the origin, roads 560-760 px across
+    # and 860-1060 px down, pavements beside them, furniture drawn at about half size)
+    "TrafficLight": (True, 0.45, [street(-8.2, 0.3)]),
+    "ParkedCar": (True, 0.55, [street(6.8, -13.0)]),
+    "Bicycle": (False, 0.38, [street(-16.0, 1.0), street(16.0, 1.0), street(-7.5, -9.6)]),
+    "StrangeDog": (False, 0.3, [street(8.0, -8.6), street(10.0, 1.4), street(-8.6, -9.0)]),
+    "Manhole": (True, 0.36, [street(-18.0, -8.2)]),
+    "RollingBall": (False, 0.24, [street(5.0, -6.8), street(-12.6, 0.2), street(15.0, -10.0)]),
+    "RoadWorks": (True, 0.45, [street(19.0, 0.6)]),
+    "KickScooter": (False, 0.3, [street(-5.6, -10.2), street(6.0, 1.6), street(19.2, -9.6)]),
     # Street2 (roads 600-800 px across and 1160-1360 px down)
-    "Bus": (True, 1.15, [spot(-15.2, floor(-9.5))]),
-    "Motorcycle": (True, 0.7, [spot(16.0, floor(-17.0))]),
-    "Ambulance": (True, 1.0, [spot(17.2, floor(-9.3))]),
-    "DeliveryTruck": (True, 1.05, [spot(-9.0, floor(-18.3))]),
-    "Tram": (True, 1.1, [spot(-2.8, floor(-9.3))]),
-    "IcyPavement": (False, 0.5, [spot(4.0, floor(-16.0)), spot(8.0, floor(-8.6)), spot(-16.0, floor(-19.0))]),
+    "Bus": (True, 0.62, [street(-15.6, -1.3)]),
+    "Motorcycle": (True, 0.4, [street(15.4, -11.8)]),
+    "Ambulance": (True, 0.5, [street(21.8, -8.4)]),
+    "DeliveryTruck": (True, 0.65, [street(-9.0, -10.4)]),
+    "Tram": (True, 0.55, [street(-7.0, -1.3)]),
+    "IcyPavement": (False, 0.32, [street(2.0, -8.6), street(20.6, 0.8), street(-16.0, -11.0)]),
 }

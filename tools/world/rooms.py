@@ -231,6 +231,9 @@ def living_room():
             {"type": "GeometryHandler", "camMinX": -24, "camMaxX": 24, "camMinY": -21.5, "camMaxY": 5.5,
              "offset": [0, 6], "sortMinY": SORT_MIN_Y, "sortMaxY": SORT_MAX_Y, "sortMinZ": SORT_MIN_Z,
              "sortMaxZ": SORT_MAX_Z},
+            # The room component: this room's unsafe objects, its music and the floor dust.
+            {"type": "LivingRoom", "roomName": "LivingRoom", "musicName": "LivingRoomMusic",
+             "floorDustPrefab": "Prefabs/Effect/FloorDust", "floorDustNumber": 2, "timeRespawnFloorDust": 45},
             {"type": "wireframe", "wireFrameKey": "F2"},
         ],
         "children": [

@@ -271,7 +271,7 @@ public class UnSafe : BaseInteraction
         avatar?.PlayState("Fun_D");
         UnSafeLinks.FairyVictory(avatar?.fairy);
         GameHandler.GetPlayer().AddItem(itemID);
-        UnSafeLinks.CheckQuest();
+        GameWindow.Instance()?.CheckQuest();
         Vector3 here = transform.Position;
         Templates.Instantiate(Graph, EXPLOSION, null, new Vector3(here.X, here.Y, here.Z - 0.1f));
         if (isAvailable) Play(IDLE);

@@ -82,6 +82,7 @@ sealed class RoomGame : IDisposable
         {
             Assert.True(frames * 0.02f < limit, "condition not reached within " + limit + " s");
             host.Frame();
+            CloseQuestPopUp();
             frames++;
         }
         return frames * 0.02f;
@@ -114,6 +115,8 @@ sealed class RoomGame : IDisposable
     public static List<string> Problems() => Log.Lines.Where(l =>
         l.Contains("no state") || l.Contains("has no receiver") || l.StartsWith("Template ") || l.Contains("Exception") ||
         l.Contains("Cannot call") || l.Contains("Animation error") || l.Contains("no unsafe object") || l.Contains(" failed")).ToList();
+
+    public static int Count(string line) => Log.Lines.Count(l => l == line);
 
     public int Played(string name) => audio.Played.Count(p => p.name == name);
 

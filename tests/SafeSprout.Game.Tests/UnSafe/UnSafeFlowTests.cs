@@ -1,7 +1,10 @@
 using System.Numerics;
 using SafeSprout.Engine.Animation;
+using SafeSprout.Engine.Input;
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
@@ -28,6 +31,25 @@ public sealed class UnSafeFlowTests
         var items = DataHolder.Items();
         for (int i = 0; i < items.GetDataCount(); i++) if (items.GetName(i) == name) return i;
         return -1;
+    }
+
+    /// <summary>A save in which the player holds the given items.</summary>
+    static Action<SaveStore> Holding(IEnumerable<int> ids) => store =>
+    {
+        var keys = ids.ToList();
+        store.SavePair(Player.ITEMS_KEY, keys, Player.ITEMS_VALUE, keys.Select(_ => 1).ToList());
+    };
+
+    static List<int> RoomItems(string room) => DataHolder.Items().GetItemsOfRoom(room).ToList();
+
+    /// <summary>Taps the room's object once it shows (the avatar beside it) and runs until its story is on.</summary>
+    static UnSafeObject TapFirst(RoomGame game)
+    {
+        game.FramesUntil(() => game.UnSafes().Count > 0);
+        UnSafeObject u = game.UnSafes()[0];
+        game.LookAt(u.gameObject);
+        game.Tap(u.gameObject);
+        return u;
     }
 
     [Fact]
@@ -145,5 +167,161 @@ public sealed class UnSafeFlowTests
             game.FramesUntil(() => game.UnSafes().Count > 0);
             Assert.NotEqual(found, game.UnSafes()[0].unSafeName);
         }
+    }
+
+    [Fact]
+    public void ARoomWhoseObjectsAreAllFoundShowsNothingAndStillPlaysItsMusic()
+    {
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        using var game = new RoomGame(dir.path, "Kitchen", before: Holding(RoomItems("Kitchen")));
+        Assert.Empty(game.Room!.unSafeRemains);
+        Assert.Equal(KitchenItems(), game.Room.unSafeFounds);
+        game.Seconds(10);
+        Assert.Empty(game.UnSafes());
+        Assert.Contains(game.audio.Played, p => p.name == "KitchenMusic" && p.loop && p.stoppedAt == null);
+    }
+
+    /// <summary>Taps that must not start a story: a second tap, a tap on another object meanwhile, a tap on the HUD over an object.</summary>
+    [Fact]
+    public void OnlyOneStoryRunsAtATimeAndATapOnTheHudIsNotATapOnTheObject()
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "Kitchen");
+        game.FramesUntil(() => game.UnSafes().Count > 0);
+        UnSafeObject u = game.UnSafes()[0];
+        game.Seconds(1);
+
+        // The card button in the corner lies over an object put right under it: the HUD takes the tap.
+        SceneObject button = game.graph.Find("CardButton")!;
+        Vector2 corner = new UILocator().ScreenCentre(button)!.Value;
+        Camera camera = Camera.MainOf(game.graph)!;
+        Vector2 world = camera.ScreenToWorldPoint(corner);
+        Vector3 before = u.transform.Position;
+        u.transform.Position = new Vector3(world.X, world.Y - 1, before.Z);
+        game.Frames(1);
+        game.TapScreen(corner);
+        Assert.False(u.isInteract);
+        Assert.Equal(0, game.Played("CollectItem"));
+        var hud = GameWindow.Instance()!;
+        Assert.True(hud.InventoryPanel!.ActiveSelf, "the card button opened the inventory");
+        hud.OnInventory();
+        game.Frames(30);
+        Assert.False(hud.InventoryPanel!.ActiveSelf);
+        u.transform.Position = before;
+
+        // A second object of the same room, shown beside the first.
+        SceneObject other = Templates.Instantiate(game.graph, LivingRoom.UNSAFE_ITEM + game.Room!.unSafeRemains.First(n => n != u.unSafeName), game.Room.transform)!;
+        var second = other.GetComponent<UnSafeObject>()!;
+        second.Spawn();
+        second.isAutoOrder = false;
+        Vector3 p = u.transform.Position;
+        second.transform.Position = new Vector3(p.X + (p.X > 0 ? -4 : 4), p.Y, p.Z - 0.01f);
+        game.LookAt(u.gameObject);
+        Assert.True(CanTap(game, second));
+        game.Tap(u.gameObject);
+        game.Tap(u.gameObject);
+        Assert.Equal(1, game.Played("CollectItem"));
+        game.Tap(second.gameObject);
+        Assert.Equal(1, game.Played("CollectItem"));
+        Assert.False(second.isInteract);
+        Assert.Same(u, game.Avatar!.activeUnSafe);
+        int fades = RoomGame.Count("StartFade");
+        game.Seconds(3);
+        Assert.Equal(fades + 1, RoomGame.Count("StartFade"));
+    }
+
+    static bool CanTap(RoomGame game, UnSafeObject u)
+    {
+        var at = new CameraLocator().ScreenCentre(u.gameObject);
+        return at is Vector2 p && p.X >= 0 && p.X <= 1280 && p.Y >= 0 && p.Y <= 720;
+    }
+
+    /// <summary>A story that never reaches its end state is ended after 10 s, and the object is solved as usual.</summary>
+    [Fact]
+    public void AStoryThatNeverEndsIsStoppedAfterTenSeconds()
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "Kitchen");
+        UnSafeObject u = TapFirst(game);
+        game.FramesUntil(() => u.unSafeObject.Exists());
+        SceneObject story = u.unSafeObject!;
+        story.GetComponent<Animator>()!.speed = 0;
+        float shown = game.Time;
+        game.FramesUntil(() => !Flow.unSafeScene.Exists() || RoomGame.Count("StartFade") > 3, 12);
+        game.FramesUntil(() => !story.Exists(), 3);
+        // 10 s of story, 0.5 s, then the fade out (0.5 s) before the story goes.
+        Assert.InRange(game.Time - shown, 10.9f, 11.2f);
+        game.FramesUntil(() => game.Played("Win") > 0, 3);
+        Assert.Equal(1, GameHandler.GetPlayer().GetItemCount(u.itemID));
+    }
+
+    /// <summary>The unsafe scene's close lights up once the story is under way; a tap on it ends the story there.</summary>
+    [Fact]
+    public void TheCloseControlEndsTheStoryEarly()
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "Kitchen");
+        UnSafeObject u = TapFirst(game);
+        game.FramesUntil(() => u.unSafeObject.Exists());
+        SceneObject story = u.unSafeObject!;
+        var close = game.graph.FindComponent<CloseUnsafe>()!;
+        game.FramesUntil(() => close.isActive, 4);
+        int sounds = game.Played("BubbleButton");
+        game.Tap(close.gameObject);
+        Assert.Equal(sounds + 1, game.Played("BubbleButton"));
+        Assert.NotEqual(UnSafeObject.STORY_END_STATE, story.GetComponent<Animator>()!.CurrentStateName(0));
+        float tapped = game.Time;
+        game.FramesUntil(() => !story.Exists(), 3);
+        Assert.InRange(game.Time - tapped, 0.9f, 1.2f);
+        game.FramesUntil(() => game.Played("Win") > 0, 3);
+        Assert.Equal(1, GameHandler.GetPlayer().GetItemCount(u.itemID));
+    }
+
+    /// <summary>The twelfth object of the living room completes the first quest: the check after the item is added sees the new count.</summary>
+    [Fact]
+    public void TheLastObjectOfTheFirstRoomCompletesTheFirstQuest()
+    {
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        var living = RoomItems("LivingRoom");
+        using var game = new RoomGame(dir.path, "LivingRoom", before: Holding(living.Take(living.Count - 1)));
+        Assert.Equal(DataHolder.Items().GetName(living[^1]), Assert.Single(game.Room!.unSafeRemains));
+        UnSafeObject u = TapFirst(game);
+        Assert.Equal(living[^1], u.itemID);
+        game.FramesUntil(() => game.Played("Win") > 0, 20);
+        Assert.Equal(living.Count, GameHandler.GetPlayer().GetAllItemCount());
+        game.FramesUntil(() => Flow.questCompletePopUp.Exists(), 2);
+        // The room has nothing left to show.
+        game.Seconds(8);
+        Assert.Empty(game.UnSafes());
+    }
+
+    /// <summary>Dust lies on the floor from the start; a refill fills only the empty slots, a whole interval after the last one.</summary>
+    [Fact]
+    public void TheFloorDustIsRefilledOnlyWhereItWasCleanedAndOnlyAfterTheFullInterval()
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "Kitchen");
+        LivingRoom room = game.Room!;
+        var dust = room.dustLists.ToArray();
+        Assert.Equal(room.floorDustNumber, dust.Length);
+        Assert.All(dust, d => Assert.True(d.Exists()));
+        var g = GeometryHandler.Instance()!;
+        Assert.All(dust, d =>
+        {
+            var p = d!.transform.Position;
+            Assert.InRange(p.X, g.camMinX + 5, g.camMaxX - 5);
+            Assert.InRange(p.Y, g.sortMinY + 2, g.sortMaxY - 2);
+        });
+        float filled = room.floorDustTime;
+        dust[0]!.Destroy();
+        game.Seconds(room.timeRespawnFloorDust - filled - 2);
+        Assert.False(room.dustLists[0].Exists());
+        game.Seconds(3);
+        Assert.True(room.dustLists[0].Exists());
+        Assert.NotSame(dust[0], room.dustLists[0]);
+        Assert.Same(dust[1], room.dustLists[1]);
+        Assert.Equal(2, game.graph.FindComponents<ObjectInteraction>().Count(o => o.gameObject.name == "FloorDust"));
     }
 }

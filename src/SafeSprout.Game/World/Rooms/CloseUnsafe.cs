@@ -34,14 +34,7 @@ public sealed class CloseUnsafe : Component
     protected override void OnPointerClick()
     {
         if (!isActive) return;
-        // Until the HUD answers the close itself, the tap still answers with its button sound and
-        // ends the story that plays.
-        if (!UnSafeLinks.closeUnSafe())
-        {
-            if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound("BubbleButton");
-            var avatar = WorldHooks.Avatar();
-            if (avatar != null && avatar.activeUnSafe.Exists()) avatar.activeUnSafe!.EndInteract();
-        }
+        GameWindow.Instance()?.CloseUnSafe();
         if (hand.Exists()) hand!.SetActive(false);
     }
 }

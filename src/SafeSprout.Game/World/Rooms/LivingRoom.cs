@@ -4,9 +4,9 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
-using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
 
@@ -71,8 +71,9 @@ public sealed class LivingRoom : Component
             unSafeNames.Add(name);
             unSafeRemains.Add(name);
         }
-        // Outside a running game (a content check) there is no player, so nothing is found yet.
-        unSafeFounds = SaveStore.HasCurrent ? GameHandler.GetPlayer().GetAllItemRoom(roomName) : new List<string>();
+        // A room never boots the game state itself: outside a running game (a content check, a
+        // street on its own) there is no player, so nothing is found yet.
+        unSafeFounds = ItemLinks.player() is Player player ? player.GetAllItemRoom(roomName) : new List<string>();
         foreach (string found in unSafeFounds) unSafeRemains.Remove(found);
     }
 

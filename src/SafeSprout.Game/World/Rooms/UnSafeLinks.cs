@@ -3,25 +3,16 @@ using System.Reflection;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
-using SafeSprout.Game.Presentation;
 
 namespace SafeSprout.Game.World.Rooms;
 
 /// <summary>
-/// What a solved unsafe object asks of the HUD (its quest check and its close) and of the fairy
-/// (fly to the avatar, cheer, let go). Those parts grow on their own; the calls go by the names
-/// they give these operations, so a part that does not offer one yet simply does nothing.
+/// What an unsafe story asks of the fairy: fly to the avatar, cheer, let go. The fairy's flight
+/// and cheer grow with the companions; the calls go by the names they give these operations, so
+/// a fairy that does not offer one yet simply does nothing.
 /// </summary>
 public static class UnSafeLinks
 {
-    /// <summary>The HUD's quest check after an item was added.</summary>
-    public static Action checkQuest = () => Call(GameWindow.Instance(), "CheckQuest");
-
-    /// <summary>The HUD's answer to the unsafe scene's close control; false when it has none.</summary>
-    public static Func<bool> closeUnSafe = () => Call(GameWindow.Instance(), "CloseUnSafe");
-
-    public static void CheckQuest() => checkQuest();
-
     /// <summary>Sends the fairy flying to a world point.</summary>
     public static void FairyTo(FairyController? fairy, Vector3 to)
     {
