@@ -140,6 +140,7 @@ public sealed class TutorialTests : IDisposable
 
             // The first room is the one room on show: its geometry frames the camera.
             Assert.Same(Flow.activeScene, GeometryHandler.Instance()!.gameObject);
+            Assert.Same(Flow.activeScene, global::SafeSprout.Game.World.Rooms.LivingRoom.Instance()!.gameObject);
             Assert.DoesNotContain("There is already an instance of GeometryHandler!", Log.Lines);
             Assert.False(Fairy.isInteract);
             Assert.Same(Avatar.transform, Follow.target);
