@@ -188,12 +188,13 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(new Vector3(0, -10, 0), Fairy.targetPos);
         Assert.Same(Fairy.transform, Follow.target);
         run.Until(() => !Fairy.isMove, what: "the fairy above the avatar");
+        // The solved television is gone, and the tutorial's room brings out nothing after it.
+        run.Run(4.5f);
+        Assert.Empty(run.Graph.FindComponents<global::SafeSprout.Game.World.UnSafe>());
         Assert.Equal(FairyController.BUBBLE_UNSAFE, FairyState);
         Assert.Equal("Idle_U", AvatarState);
-        Assert.Equal(8, Follow.orthographicsize, 3);
-        run.Run(2.1f);
         Assert.Equal(6, Follow.orthographicsize, 3);
-        run.Run(7f);
+        run.Run(4.6f);
         Assert.Equal("Go_Go!", FairyState);
         Assert.Equal(8, Follow.orthographicsize, 3);
         run.Run(3f);
