@@ -331,6 +331,7 @@ public class UnSafe : BaseInteraction
         if (hud == null) return;
         if (hud.avatar.Exists()) hud.avatar!.SetActive(shown);
         if (hud.cardButton.Exists()) hud.cardButton!.SetActive(shown);
+        if (hud.wardrobeButton.Exists()) hud.wardrobeButton!.SetActive(shown);
     }
 
     void SetChildrenActive(bool active)
