@@ -70,6 +70,7 @@ public class UnSafe : BaseInteraction
     Action<Gesture>? tapHandler;
     bool storyPlaying;
     bool skipStory;
+    bool wardrobeHidden;
 
     protected override void Awake()
     {
@@ -325,12 +326,28 @@ public class UnSafe : BaseInteraction
 
     SmoothFollow? Follower() => SmoothFollow.Main(Graph);
 
-    static void SetHudButtons(bool shown)
+    /// <summary>
+    /// The HUD's avatar and card buttons go while the story runs and come back after it. The
+    /// wardrobe button would open the dress-up screen over the story, so it goes too, and comes
+    /// back only if it was there.
+    /// </summary>
+    void SetHudButtons(bool shown)
     {
         GameWindow? hud = GameWindow.Instance();
         if (hud == null) return;
         if (hud.avatar.Exists()) hud.avatar!.SetActive(shown);
         if (hud.cardButton.Exists()) hud.cardButton!.SetActive(shown);
+        if (!hud.wardrobeButton.Exists()) return;
+        if (!shown)
+        {
+            wardrobeHidden |= hud.wardrobeButton!.ActiveSelf;
+            hud.wardrobeButton.SetActive(false);
+        }
+        else if (wardrobeHidden)
+        {
+            hud.wardrobeButton!.SetActive(true);
+            wardrobeHidden = false;
+        }
     }
 
     void SetChildrenActive(bool active)
