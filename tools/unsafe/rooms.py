@@ -20,6 +20,9 @@ Z_WALL = 50.0
 Z_FLAT = 40.0        # rugs and mats
 Z_DUST = 39.0        # dust lies on the floor, behind everything that stands
 Z_ON_WALL = 30.0     # things on the wall: behind the furniture standing in front of it
+# The camera looks 8 units above the avatar (the living room: 6), so what stands on the counters
+# and hangs on the walls shows below the HUD's corner buttons while the carrot is in the room.
+CAMERA_AIM = 8
 
 
 def X(px):
@@ -75,7 +78,7 @@ def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-
         "name": name,
         "components": [
             {"type": "GeometryHandler", "camMinX": -24, "camMaxX": 24, "camMinY": -21.5, "camMaxY": 5.5,
-             "offset": [0, 6], "sortMinY": SORT_MIN_Y, "sortMaxY": sort_max_y, "sortMinZ": SORT_MIN_Z,
+             "offset": [0, CAMERA_AIM], "sortMinY": SORT_MIN_Y, "sortMaxY": sort_max_y, "sortMinZ": SORT_MIN_Z,
              "sortMaxZ": SORT_MAX_Z},
             {"type": "LivingRoom", "roomName": name, "musicName": music, "floorDustPrefab": "Prefabs/Effect/FloorDust",
              "floorDustNumber": 2, "timeRespawnFloorDust": 45, "cameraSize": 10},

@@ -546,8 +546,8 @@ DRIVEN = ("StepBackDrive", "WaitForGreen")
 PICTURE = 6.4  # an item picture is 256 px: 6.4 units at scale 1
 
 
-def story_variant(item, spec):
-    pattern, mark, scale, on_table, extra = spec
+def story_variant(item, settings):
+    pattern, mark, scale, on_table, extra = settings
     height = PICTURE * scale
     lift = (TABLE_TOP if on_table else 0.0) + extra.get("lift", 0.0)
     picture = {"type": "SpriteRenderer", "sprite": extra.get("picture", "Sprites/Items/" + item)}

@@ -7,6 +7,7 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
+using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
@@ -28,6 +29,9 @@ public class UnSafe : BaseInteraction
     public const string REWARD = "Prefabs/UI/RewardUI";
     public const string STORY_END_STATE = "Blank_Idle";
     public const float STORY_TIME = 10f;
+
+    /// <summary>Reference pixels the reward card sits to the right of the screen's middle.</summary>
+    public const float REWARD_SHIFT = 300f;
     public const string ACTIVE = "Active";
     public const string IDLE = "Idle";
     public const string COLLECT_SOUND = "CollectItem";
@@ -70,6 +74,7 @@ public class UnSafe : BaseInteraction
     Action<Gesture>? tapHandler;
     bool storyPlaying;
     bool skipStory;
+    bool wardrobeHidden;
 
     protected override void Awake()
     {
@@ -314,6 +319,8 @@ public class UnSafe : BaseInteraction
         SceneObject? card = Templates.Instantiate(Graph, REWARD, hud?.transform);
         if (card == null) return;
         card.transform.LocalScale = Vector3.One;
+        // Beside the middle of the screen, where the camera keeps the cheering avatar.
+        if (card.GetComponent<RectTransform>() is RectTransform rect) rect.anchoredPosition += new Vector2(REWARD_SHIFT, 0);
         card.GetComponent<RewardUI>()?.Load(itemID);
     }
 
@@ -325,13 +332,28 @@ public class UnSafe : BaseInteraction
 
     SmoothFollow? Follower() => SmoothFollow.Main(Graph);
 
-    static void SetHudButtons(bool shown)
+    /// <summary>
+    /// The HUD's avatar and card buttons go while the story runs and come back after it. The
+    /// wardrobe button would open the dress-up screen over the story, so it goes too, and comes
+    /// back only if it was there.
+    /// </summary>
+    void SetHudButtons(bool shown)
     {
         GameWindow? hud = GameWindow.Instance();
         if (hud == null) return;
         if (hud.avatar.Exists()) hud.avatar!.SetActive(shown);
         if (hud.cardButton.Exists()) hud.cardButton!.SetActive(shown);
-        if (hud.wardrobeButton.Exists()) hud.wardrobeButton!.SetActive(shown);
+        if (!hud.wardrobeButton.Exists()) return;
+        if (!shown)
+        {
+            wardrobeHidden |= hud.wardrobeButton!.ActiveSelf;
+            hud.wardrobeButton.SetActive(false);
+        }
+        else if (wardrobeHidden)
+        {
+            hud.wardrobeButton!.SetActive(true);
+            wardrobeHidden = false;
+        }
     }
 
     void SetChildrenActive(bool active)

@@ -104,6 +104,9 @@ public sealed class UnSafeFlowTests
             Assert.Same(u, avatar.activeUnSafe);
             var follow = SmoothFollow.Main(game.graph)!;
             Assert.Same(u.transform, follow.target);
+            // Nothing on the HUD opens a window over the story.
+            var hud = GameWindow.Instance()!;
+            Assert.All(new[] { hud.avatar, hud.cardButton, hud.wardrobeButton }, b => Assert.False(b!.ActiveSelf));
 
             // Closing in, then the fade to the unsafe scene behind which the camera moves.
             game.FramesUntil(() => Flow.unSafeScene.Exists());
@@ -130,6 +133,9 @@ public sealed class UnSafeFlowTests
             Assert.True(follow.isBound);
             Assert.Same(avatar.transform, follow.target);
             Assert.Equal(u.lastPlayerPosition, avatar.transform.Position);
+            game.FramesUntil(() => hud.avatar!.ActiveSelf, 2);
+            Assert.True(hud.cardButton!.ActiveSelf);
+            Assert.True(hud.wardrobeButton!.ActiveSelf);
 
             // Solved: the sound, the cheer, the item saved at once, the explosion, then the card.
             game.FramesUntil(() => game.Played("Win") > 0, 3);
