@@ -112,14 +112,14 @@ public class SceneFlowTests
         game.Do("wait 0.1\ntap-object PlayButton\nwait 1.2");
         Assert.Equal("IntroductionScene", Flow.introductionScene!.name);
         Assert.False(Flow.menuScene.Exists());
-        Assert.False(Flow.activeScene.Exists());
+        Assert.Equal("LivingRoom_Intro", Flow.activeScene!.name);
         Assert.Contains("BubbleButton", game.audio.Names);
         Assert.NotNull(game.audio.Played.Single(p => p.name == "MenuMusic").stoppedAt);
 
         // While the tutorial runs the first room does nothing but its sounds.
         Flow.LoadFirstScene();
         game.Do("wait 1.2");
-        Assert.False(Flow.activeScene.Exists());
+        Assert.Equal("LivingRoom_Intro", Flow.activeScene!.name);
 
         game.Do("tap-object StartButton\nwait 2.2");
         Assert.False(Flow.isTutorial);

@@ -5,12 +5,17 @@ namespace SafeSprout.StoreChild;
 /// <summary>
 /// write FOLDER: saves <see cref="StoreSamples"/>. hold FOLDER: opens the store, prints "open",
 /// keeps it until stdin closes. crash FOLDER FIRST: saves numbers from FIRST on, printing each
-/// after its Save returned, until killed. Exit code 3: the folder was locked.
+/// after its Save returned, until killed. Exit code 3: the folder was locked. audio-silent and
+/// audio-play OGG: the native sound device in a process of its own (see AudioChild).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length >= 1 && args[0] == "audio-silent")
+            return AudioChild.Silent();
+        if (args.Length >= 2 && args[0] == "audio-play")
+            return AudioChild.Play(args[1]);
         if (args.Length < 2)
             return 2;
         try

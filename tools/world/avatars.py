@@ -7,7 +7,8 @@ Every avatar of resources/Sprites/Characters/rig.tsv gets
 resources/Prefabs/Characters/<Name>.json; all of them play the states of
 resources/Animations/Characters/Avatar.json, which only moves, turns,
 scales and switches nodes that sit at the figure's origin or at a joint,
-so one file fits every body. The fairy's hover is Fairy.json.
+so one file fits every body. The fairy is her own template
+(resources/Prefabs/Characters/Fairy.json, animations by tools/world/companions.py).
 
 Figure layout (world units, 40 px a unit, origin on the ground between the
 feet, y up):
@@ -22,7 +23,8 @@ feet, y up):
             Bob       the upper body: breathing and running bob
               Body, Top, Face/{Normal,Blink,Happy,Oh}, Glasses, Arm*, Hat
       TapArea         the collider a tap on the avatar hits (CharSkill)
-      Fairy           the fairy companion
+            FairySpot   where the fairy pops back to in this view
+      Fairy           the fairy companion (nested Prefabs/Characters/Fairy)
 """
 import csv
 import json
@@ -36,7 +38,9 @@ LEG_W, LEG_H, LEG_PIVOT = 40, 48, (14, 5)
 ARM_W, ARM_H, ARM_PIVOT = 24, 56, (12, 6)
 SIDE_FACE_SHIFT = 10
 ANIM = "Animations/Characters/Avatar"
-FAIRY_ANIM = "Animations/Characters/Fairy"
+# Where the fairy pops back to beside the head (world units from the avatar's ground point).
+FAIRY_SPOT = (2.2, 4.3)
+FAIRY_SPOT_SIDE = (-2.0, 4.6)
 MOODS = ("Normal", "Blink", "Happy", "Oh")
 MOOD_SUFFIX = {"Normal": "", "Blink": "_Blink", "Happy": "_Happy", "Oh": "_Oh"}
 VIEWS = ("Side", "Down", "Up")
@@ -145,7 +149,9 @@ def build_avatar(r):
         else:
             legs = [leg("LegL", r["hip_l_x"], view, True, Z["leg"], copy_from=base + view + "/LegR/Sprite/Shoe"),
                     leg("LegR", r["hip_r_x"], view, False, Z["leg"])]
-        views.append(obj(view, (0, 0, 0), children=legs + [upper(view)], active=(view == "Down")))
+        spot = FAIRY_SPOT_SIDE if view == "Side" else FAIRY_SPOT
+        anchor = obj("FairySpot", (spot[0] / FIGURE_SCALE, spot[1] / FIGURE_SCALE, 0))
+        views.append(obj(view, (0, 0, 0), children=legs + [upper(view), anchor], active=(view == "Down")))
 
     renderers = []
     for slot, part in enumerate(("Hat", "Glasses", "Top")):
@@ -171,17 +177,11 @@ def build_avatar(r):
         {"type": "CharSkill", "c": "@:CarotController"},
     ])
 
-    # The fairy hovers above the avatar's shoulder, in front of it.
-    fairy = obj("Fairy", (2.2, 4.3, -0.5), [
-        {"type": "FairyController"},
-        {"type": "Animator", "controller": FAIRY_ANIM, "defaultState": "Idle_D"},
-    ], [obj("Float", (0, 0, 0), children=[
-        obj("Wings", (0, 0, 0.01), [sprite("Sprites/Fairy/Fairy_Wings")], scale=0.42),
-        obj("Body", (0, 0, 0), [sprite("Sprites/Fairy/Fairy_Body")], scale=0.42),
-        obj("Sparkles", (0.45, 0.75, -0.01), [sprite("Sprites/Fairy/Sparkles")], scale=0.5, active=False),
-    ]), obj("Bubble", (1.6, 1.5, -0.02), [sprite("Sprites/Fairy/Bubble")], [
-        obj("Warning", (0, 0.1, -0.01), [sprite("Sprites/Fairy/Bubble_Warning")], scale=0.7),
-    ], scale=0.55, active=False)])
+    # The fairy (her own template) hovers above the avatar's shoulder, in front of it. Her anchors,
+    # one per view, are where she pops back to beside the head: behind it seen from the side.
+    fairy = {"name": "Fairy", "base": "Prefabs/Characters/Fairy", "position": [2.2, 4.3, -0.5],
+             "components": [{"type": "FairyController",
+                             "fairys": [base + v + "/FairySpot" for v in VIEWS]}]}
 
     # The root is the avatar for trigger areas (crossings, doors, interactive objects): tagged
     # "Player", with a small trigger at the feet so zones react where the avatar stands.
@@ -465,6 +465,41 @@ def states():
                                                         for i in range(4) for d in (0, 0.15)] + [key(1.6, 0.0, 0.0)])
     s.faces([(0, "Happy"), (1.7, "Normal")])
     out["Clap_D"] = s
+    out.update(tutorial_states())
+    return out
+
+
+def talking(length, per=0.2):
+    """Mouth open and shut: the happy face and the smile in turn."""
+    return [(t, "Happy" if i % 2 == 0 else "Normal") for i, t in enumerate(steps(length, int(length / per)))]
+
+
+def tutorial_states():
+    """The tutorial's talk with the fairy, facing her (right): a wave, talking, looking up, a nod."""
+    out = {}
+    # Hello: the arm up high, waving.
+    s = State("Side", 0.8)
+    s.part("Side", "Bob/Arm", "rotation", [key(0, 150.0), key(0.2, 125.0), key(0.4, 165.0), key(0.6, 125.0), key(0.8, 150.0)])
+    s.lift("position", [key(0, 0.0, 0.0), key(0.4, 0.0, 0.15), key(0.8, 0.0, 0.0)])
+    s.faces([(0, "Happy")])
+    out["Hi_Fairy_R"] = s
+    # Telling how it is: the arm goes up and down with the words, the body bobs.
+    s = State("Side", 1.0)
+    s.part("Side", "Bob/Arm", "rotation", [key(0, 20.0), key(0.25, 55.0), key(0.5, 30.0), key(0.75, 65.0), key(1.0, 20.0)])
+    s.part("Side", "Bob", "position", [key(t, 0.0, 0.0 if i % 2 == 0 else 0.08) for i, t in enumerate(steps(1.0, 4))])
+    s.faces(talking(1.0))
+    out["Talk_Bodylanguage_R"] = s
+    # Looking up at the fairy while talking on.
+    s = State("Side", 1.2)
+    s.part("Side", "Bob", "rotation", [key(0, 8.0), key(0.6, 10.0), key(1.2, 8.0)])
+    s.part("Side", "Bob/Arm", "rotation", [key(0, 10.0), key(0.6, 40.0), key(1.2, 10.0)])
+    s.faces(talking(1.2, 0.3))
+    out["Talk_LookUp_R"] = s
+    # Yes! Two nods.
+    s = State("Side", 1.0)
+    s.part("Side", "Bob", "rotation", [key(0, 0.0), key(0.2, -10.0), key(0.4, 0.0), key(0.6, -10.0), key(0.8, 0.0), key(1.0, 0.0)])
+    s.faces([(0, "Happy")])
+    out["Nod_R"] = s
     return out
 
 
@@ -481,57 +516,6 @@ def spin(length, hop):
     return s
 
 
-def fairy_states():
-    """The fairy's states: hovering, flying four ways, a funny loop, talking and cheering."""
-
-    def state(length, loop=True, wing=0.3, lift=0.35, tilt=4.0, flip=False, lean=0.0, sparkles=False,
-              bubble=False, extra=None, next_state=""):
-        L = length
-        flaps = max(2, int(round(L / wing)))
-        tracks = [
-            {"path": "Float/Wings", "property": "scale", "ease": "smooth",
-             "keys": [key(t, 0.42 if i % 2 == 0 else 0.3, 0.42) for i, t in enumerate(steps(L, flaps * 2))]},
-            {"path": "Float", "property": "scale", "ease": "step", "keys": [key(0, -1.0 if flip else 1.0, 1.0)]},
-            {"path": "Float/Sparkles", "property": "active", "keys": [key(0, sparkles)]},
-            {"path": "Bubble", "property": "active", "keys": [key(0, bubble)]},
-        ]
-        own = extra or {}
-        if "position" not in own:
-            own["position"] = [key(t, 0.0, 0.0 if i % 2 == 0 else lift) for i, t in enumerate(steps(L, 2))]
-        if "rotation" not in own:
-            own["rotation"] = [key(t, lean + (0.0 if i % 2 == 0 else (tilt if i % 4 == 1 else -tilt)))
-                               for i, t in enumerate(steps(L, 4))]
-        for prop, keys in own.items():
-            tracks.append({"path": "Float", "property": prop, "ease": "smooth", "keys": keys})
-        if sparkles:
-            tracks.append({"path": "Float/Sparkles", "property": "scale", "ease": "smooth",
-                           "keys": [key(t, 0.5 if i % 2 == 0 else 0.7) for i, t in enumerate(steps(L, 4))]})
-        if bubble:
-            tracks.append({"path": "Bubble", "property": "scale", "ease": "smooth",
-                           "keys": [key(0, 0.0), key(0.2, 0.62), key(0.3, 0.55)] +
-                                   [key(0.3 + t, 0.55 if i % 2 == 0 else 0.58) for i, t in enumerate(steps(L - 0.3, 4))][1:]})
-        s = {"loop": loop, "length": r3(L), "tracks": tracks}
-        if next_state:
-            s["next"] = next_state
-        return s
-
-    states = {
-        "Idle_D": state(1.2),
-        "Fly_R": state(0.8, wing=0.15, lift=0.2, lean=-12.0, tilt=3.0),
-        "Fly_L": state(0.8, wing=0.15, lift=0.2, lean=12.0, tilt=3.0, flip=True),
-        "Fly_U": state(0.8, wing=0.12, lift=0.3, tilt=2.0),
-        "Fly_D": state(0.8, wing=0.2, lift=0.15, tilt=2.0),
-        "Funny_1_D": state(1.6, extra={
-            "rotation": [key(0, 0.0), key(0.4, 0.0), key(0.8, 360.0), key(1.6, 360.0)],
-            "position": [key(0, 0.0, 0.0), key(0.4, 0.0, 0.0), key(0.6, 0.0, 0.8), key(0.8, 0.0, 0.0), key(1.6, 0.0, 0.2)]}),
-        "Bubble_Unsafe": state(2.0, bubble=True),
-        "Congratulation_D": state(1.2, sparkles=True, extra={
-            "position": [key(0, 0.0, 0.0), key(0.3, 0.0, 0.7), key(0.6, 0.0, 0.0), key(0.9, 0.0, 0.7), key(1.2, 0.0, 0.0)],
-            "rotation": [key(0, 0.0), key(0.3, 10.0), key(0.6, 0.0), key(0.9, -10.0), key(1.2, 0.0)]}),
-    }
-    return {"defaultState": "Idle_D", "states": states}
-
-
 def write(path, data):
     full = os.path.join(RES, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
@@ -545,7 +529,6 @@ def main():
     for r in rig:
         write("Prefabs/Characters/%s.json" % r["name"], build_avatar(r))
     write(ANIM + ".json", {"defaultState": "Idle_D", "states": {n: s.to_json() for n, s in states().items()}})
-    write(FAIRY_ANIM + ".json", fairy_states())
     print("wrote %d avatars and their animations" % len(rig))
 
 

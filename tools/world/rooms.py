@@ -26,6 +26,7 @@ Z_BACKGROUND = 60.0
 Z_WALL = 50.0
 Z_RUG = 40.0
 COFFEE_TABLE = (1060, 1000)  # bottom centre, px
+PET_HOME = (-15.5, -12.6, 0)
 
 
 def X(px):
@@ -200,6 +201,14 @@ def walkable():
     return {"type": "WalkableArea", "cellSize": 0.25, "outlines": outline, "holes": holes}
 
 
+def pet():
+    # The pet dog (its own template) rests on the rug in front of the fireplace.
+    home = obj("PetHome", PET_HOME)
+    dog = {"name": "Pet", "base": "Prefabs/Characters/Pet", "position": list(PET_HOME),
+           "components": [{"type": "PetController", "home": "@PetHome"}]}
+    return [home, dog]
+
+
 def living_room():
     furn = [
         furniture("Rug", 980, 905, scale=1.35, flat=True),
@@ -234,7 +243,7 @@ def living_room():
             window(),
             fish_tank(),
             obj("Furniture", (0, 0, 0), children=furn + ladybird()),
-        ],
+        ] + pet(),
     }
 
 

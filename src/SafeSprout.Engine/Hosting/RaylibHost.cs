@@ -22,7 +22,9 @@ public sealed class RaylibHost : GameHost
     readonly ScreenSaverGuard screenSaver;
     bool closed;
 
-    public RaylibHost(int width = ReferenceScreen.Width, int height = ReferenceScreen.Height, bool fullscreen = false)
+    /// <param name="withSound">False keeps the sound device closed (picture tests need none).</param>
+    public RaylibHost(int width = ReferenceScreen.Width, int height = ReferenceScreen.Height, bool fullscreen = false,
+        bool withSound = true)
     {
         // raylib's X11 build crashes on a failed start instead of returning, so look first.
         if (!X11Display.CanOpen(out string? why)) throw new InvalidOperationException("no display: " + why);
@@ -44,7 +46,7 @@ public sealed class RaylibHost : GameHost
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         inputBackend = new RaylibInput(() => CurrentLetterbox);
         screenSaver = new ScreenSaverGuard();
-        audio = new Audio.RaylibAudioBackend();
+        audio = withSound ? new Audio.RaylibAudioBackend() : new Audio.SilentAudioBackend();
         AttachBackends();
     }
 

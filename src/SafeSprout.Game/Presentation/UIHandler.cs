@@ -403,6 +403,7 @@ public sealed class UIHandler : Component
         if (hud == null) return;
         if (hud.avatar.Exists() && hud.avatar!.GetComponent<Button>() is { } b) b.interactable = on;
         if (hud.cardButton.Exists()) hud.cardButton!.SetActive(on);
+        if (hud.wardrobeButton.Exists()) hud.wardrobeButton!.SetActive(on);
     }
 
     public void PlayBackGroundMusic() => Sound?.PlayBackGroundMusic();

@@ -36,7 +36,8 @@ public sealed class GeometryHandler : Component
 
     protected override void Awake()
     {
-        if (instance.Exists() && instance != this)
+        // A room destroyed in this frame is on its way out; the room that replaces it takes over.
+        if (instance.Exists() && instance != this && !instance!.IsLeaving)
         {
             Log.Write("There is already an instance of GeometryHandler!");
             return;
@@ -53,6 +54,17 @@ public sealed class GeometryHandler : Component
         if (instance != this) return;
         instance = null;
         PathAgent.defaultDepthFunction = null;
+    }
+
+    /// <summary>Its room (or a parent of it) has been destroyed this frame.</summary>
+    bool IsLeaving
+    {
+        get
+        {
+            for (Transform? t = transform; t != null; t = t.Parent)
+                if (t.sceneObject.IsDestroyQueued) return true;
+            return false;
+        }
     }
 
     static float Order(float y) => instance.Exists() ? instance!.GetOrder(y) : 0f;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Tests.Storage;
 
 namespace SafeSprout.Engine.Tests.Audio;
 
@@ -15,42 +16,23 @@ public sealed class PulseAudioFactAttribute : FactAttribute
     }
 }
 
+// The native sound device runs in a child process: a fault in the sound library must not take
+// the test host down with it.
 public class RaylibAudioTests
 {
-    static AudioClip Tone(string name, float hz, float seconds) =>
-        AudioClip.FromSamples(name, Synthesizer.Render(SynthRecipe.Parse(
-            "{ \"volume\": 1, \"tracks\": [ { \"wave\": \"sine\", \"volume\": 0.8, \"notes\": [ { \"pitch\": " + hz + ", \"length\": " + seconds + " } ] } ] }")), 44100);
-
     [Fact]
     public void WithoutADeviceEveryCallIsSilentAndSaidOnce()
     {
-        PulseAudioSink.ForgetInThisProcess();
-        Log.Clear();
-        using var backend = new RaylibAudioBackend();
-        var clip = Tone("Beep", 440, 0.2f);
-        var graph = new SceneGraph { rethrowExceptions = true };
-        AudioSystem.overrideBackend = backend;
-        try
-        {
-            var output = graph.CreateObject("Sound").AddComponent<AudioOutput>();
-            output.clip = clip;
-            output.loop = true;
-            output.Play();
-            int voice = backend.Play(clip, 1, false, 0);
-            backend.SetVolume(voice, 0.5f);
-            backend.Update();
-            graph.Step(0.02);
-            output.volume = 0.1f;
-            graph.Step(0.02);
-            output.Stop();
-            backend.Stop(voice, 0);
-        }
-        finally
-        {
-            AudioSystem.overrideBackend = null;
-        }
-        if (!backend.IsAvailable)
-            Assert.Single(Log.Lines, l => l == "No audio device: sound is off");
+        var env = new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:/nonexistent/pulse/native" };
+        using var child = StoreChildProcess.Start(env, "audio-silent");
+        child.StandardInput.Close();
+        var error = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        Assert.True(child.WaitForExit(60_000), "the audio child hangs");
+        Assert.True(child.ExitCode == 0, "the audio child failed (" + child.ExitCode + "): " + Text(error));
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (!lines.Contains("available"))
+            Assert.Single(lines, l => l == "log: No audio device: sound is off");
     }
 
     [PulseAudioFact]
@@ -62,27 +44,28 @@ public class RaylibAudioTests
         try
         {
             using var pulse = PulseAudioSink.Start();
-            pulse.UseInThisProcess();
-            try
+            string ogg = OggTone(dir, 880) ?? "-";
+            var env = new Dictionary<string, string>
             {
-                using var backend = new RaylibAudioBackend();
-                Assert.True(backend.IsAvailable, "raylib found no audio device although PulseAudio runs");
-
-                var stream = OggTone(dir, 880) ?? Tone("Stream", 880, 1.2f);
-                stream.streamed = true;
-                pulse.StartRecording(capture);
-                WaitForRecording(capture);
-                Assert.True(backend.Play(Tone("Beep", 440, 1.2f), 1, false, 0) > 0);
-                Pump(backend, 1.6);
-                Assert.True(backend.Play(stream, 1, false, 0) > 0);
-                Pump(backend, 1.6);
-                Thread.Sleep(300);
-                pulse.StopRecording();
-            }
-            finally
-            {
-                PulseAudioSink.ForgetInThisProcess();
-            }
+                ["XDG_RUNTIME_DIR"] = pulse.runtimeDir,
+                ["PULSE_SERVER"] = "unix:" + pulse.Socket,
+            };
+            using var child = StoreChildProcess.Start(env, "audio-play", ogg);
+            var error = child.StandardError.ReadToEndAsync();
+            // raylib writes its own lines to stdout too: wait for the child's "ready".
+            string? line;
+            var seen = new List<string>();
+            while ((line = child.StandardOutput.ReadLine()) != null && line != "ready") seen.Add(line);
+            Assert.True(line == "ready", "raylib found no audio device although PulseAudio runs: " + string.Join(" | ", seen) + " " + Text(error));
+            pulse.StartRecording(capture);
+            WaitForRecording(capture);
+            child.StandardInput.WriteLine("go");
+            child.StandardInput.Flush();
+            string rest = child.StandardOutput.ReadToEnd();
+            Assert.True(child.WaitForExit(60_000), "the audio child hangs");
+            Assert.True(child.ExitCode == 0, "the audio child failed (" + child.ExitCode + "): " + Text(error));
+            Assert.Contains("played", rest);
+            pulse.StopRecording();
 
             var samples = WavFile.DecodePcm16(File.ReadAllBytes(capture), out var info);
             Assert.NotNull(samples);
@@ -103,6 +86,8 @@ public class RaylibAudioTests
         }
     }
 
+    static string Text(Task<string> pending) => pending.Wait(5000) ? pending.Result : "";
+
     // The recorder starts late and unevenly; play only once audio is arriving in the file.
     static void WaitForRecording(string file)
     {
@@ -114,18 +99,8 @@ public class RaylibAudioTests
         }
     }
 
-    static void Pump(IAudioBackend backend, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            backend.Update();
-            Thread.Sleep(10);
-        }
-    }
-
-    /// <summary>A real Ogg Vorbis file made by sox, loaded like the game's music; null without sox.</summary>
-    static AudioClip? OggTone(string dir, float hz)
+    /// <summary>A real Ogg Vorbis file made by sox (the child loads it like the game's music); null without sox.</summary>
+    static string? OggTone(string dir, float hz)
     {
         string file = Path.Combine(dir, "tone.ogg");
         try
@@ -144,6 +119,6 @@ public class RaylibAudioTests
         var ogg = OggInfo.Read(File.ReadAllBytes(file));
         Assert.NotNull(ogg);
         Assert.Equal(1.2f, ogg!.Value.length, 2);
-        return AudioClip.FromFile("Tone", "Music/Tone", AudioClipKind.Ogg, file, ogg.Value.length, ogg.Value.sampleRate, ogg.Value.channels);
+        return file;
     }
 }

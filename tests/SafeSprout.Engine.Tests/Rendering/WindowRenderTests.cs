@@ -45,7 +45,7 @@ public class WindowRenderTests
         """);
         string dir = Directory.CreateTempSubdirectory("safesprout-shot-").FullName;
 
-        using var host = new RaylibHost();
+        using var host = new RaylibHost(withSound: false);
         host.fixedFrames = true;
         var g = host.graph;
         var cam = g.CreateObject("Main Camera");

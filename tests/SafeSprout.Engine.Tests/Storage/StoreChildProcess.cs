@@ -6,7 +6,10 @@ namespace SafeSprout.Engine.Tests.Storage;
 /// <summary>Runs SafeSprout.StoreChild (copied next to the tests) in its own process.</summary>
 static class StoreChildProcess
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts the child with extra environment variables (null: none).</summary>
+    public static Process Start(IDictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -19,6 +22,9 @@ static class StoreChildProcess
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SafeSprout.StoreChild.dll"));
         foreach (string arg in args)
             info.ArgumentList.Add(arg);
+        if (environment != null)
+            foreach (var (key, value) in environment)
+                info.Environment[key] = value;
         return Process.Start(info) ?? throw new InvalidOperationException("child did not start");
     }
 

@@ -16,12 +16,6 @@ public static class PendingNames
 
     public static readonly (string owner, string key)[] ALL =
     [
-        // the dog that runs across the screen before the tutorial's first unsafe scene
-        (WORLD, "Prefabs/Characters/Television_Dog"),
-        (WORLD, "UIHandler:run"),
-        // the fairy's cheer when an object is solved
-        (WORLD, "method Victory"),
-
         (UNSAFE, "Prefabs/BackGround/UnSafeScene"),
         (UNSAFE, "Prefabs/BackGround/Kitchen"),
         (UNSAFE, "Prefabs/BackGround/BathRoom"),
@@ -41,10 +35,6 @@ public static class PendingNames
         (INTERACT, "ObjectInteraction:OnTarget"),
         (INTERACT, "ObjectInteraction:Idle"),
 
-        // the introduction's tutorial component (Tutorial1) and its steps
-        (TUTORIAL, "method Step2"),
-        (TUTORIAL, "method Step3"),
-        (TUTORIAL, "method Step4"),
     ];
 
     static bool Matches(string pattern, string key) =>

@@ -14,7 +14,7 @@ public sealed class PendingTests(LintWorld world)
         Assert.True(waiting.Count == 0, string.Join("\n", waiting));
     }
 
-    [Fact(Skip = "world is making the tutorial's running dog (Prefabs/Characters/Television_Dog with its \"run\" state) and the fairy's Victory")]
+    [Fact]
     public void WorldTemplatesResolve() => Resolved(PendingNames.WORLD);
 
     [Fact(Skip = "unsafe is making the unsafe scene, the kitchen, bathroom and garden rooms, the 54 objects' templates (Prefabs/UnSafeItem/, Prefabs/Items/) with their states, the close control and the explosion")]
@@ -23,6 +23,6 @@ public sealed class PendingTests(LintWorld world)
     [Fact(Skip = "interact: no template holds an interaction menu yet (a SpriteButton with \"Enter\" and \"Pressed\", an InteractMenu with \"Close\") nor an interactive object (ObjectInteraction with \"OnTarget\" and \"Idle\")")]
     public void InteractionMenuResolves() => Resolved(PendingNames.INTERACT);
 
-    [Fact(Skip = "the tutorial (Tutorial1 with Step2, Step3, Step4 in the introduction scene) is not built yet")]
+    [Fact]
     public void TutorialStepsResolve() => Resolved(PendingNames.TUTORIAL);
 }

@@ -15,8 +15,8 @@ public class DoorTests
 {
     static UIHandler Flow => HudGame.Flow;
 
-    /// <summary>A background every build has, standing in for an area behind an open door.</summary>
-    const string SOME_AREA = "IntroductionScene";
+    /// <summary>A background every build has, standing in for an area behind an open door (one with no room of its own).</summary>
+    const string SOME_AREA = "UnSafeScene";
 
     static readonly Vector3 DOOR_AT = new(10, -12, 5);
 

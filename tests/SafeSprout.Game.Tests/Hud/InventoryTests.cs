@@ -95,6 +95,7 @@ public class InventoryTests
         Assert.Equal(1000, Engine.Rendering.Camera.MainOf(game.host.graph)!.transform.Position.X);
         Assert.False(Hud.avatar!.GetComponent<Button>()!.interactable);
         Assert.False(Hud.cardButton!.ActiveSelf);
+        Assert.False(Hud.wardrobeButton!.ActiveSelf);
         Assert.Contains(game.audio.Played, p => p.name == "unsafe_intro");
 
         // A story that never ends stops after ten seconds; the cards come back as they were.
@@ -102,6 +103,7 @@ public class InventoryTests
         Assert.False(Flow.IsChanging);
         Assert.True(Hud.InventoryPanel.ActiveSelf);
         Assert.True(Hud.cardButton.ActiveSelf);
+        Assert.True(Hud.wardrobeButton.ActiveSelf);
         Assert.Equal(2, HudGame.Player.GetAllItemCount());
         Assert.Equal(1, HudGame.Player.GetItemCount(id));
         Assert.Equal("2/12", Hud.cardNumber1!.text);

@@ -25,8 +25,9 @@ public sealed class StreetTemplateTests : IDisposable
         Assert.NotNull(street.GetComponent<GeometryHandler>());
         Assert.NotNull(street.GetComponent<WalkableArea>());
         world.Run(40);
-        // every clip, state and picture was found: nothing but the walkers' light notes in the log
-        var lines = Log.Lines.Where(l => l != WalkPath.TRAFFIC_ZONE).ToList();
+        // every clip, state and picture was found: nothing but the walkers' light notes and the
+        // doors naming their arrival markers in the log
+        var lines = Log.Lines.Where(l => l != WalkPath.TRAFFIC_ZONE && l != "Arrival").ToList();
         Assert.True(lines.Count == 0, string.Join("\n", lines));
         var m = street.GetComponentInChildren<TrafficManager>()!;
         Assert.Same(m, TrafficManager.instance);

@@ -8,7 +8,9 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.State;
 using SafeSprout.Game.Street;
 using SafeSprout.Game.Tests.State;
 using SafeSprout.Game.World;
@@ -43,6 +45,10 @@ sealed class StreetWorld : IDisposable
         SceneGraph.Current = graph;
         AudioSystem.overrideBackend = audio;
         GameRandom.Seed(20240611);
+        // The game's state is up before the street, as in the game: doors ask it for the count.
+        DataHolder.Reset();
+        GameHandler.Reset();
+        GameHandler.Instance();
         Log.Clear();
     }
 
@@ -127,6 +133,7 @@ sealed class StreetWorld : IDisposable
         SceneGraph.Current = previousGraph;
         ResourcePaths.Root = previousRoot;
         Templates.ClearCache();
+        GameHandler.Reset();
         saved.Dispose();
     }
 }

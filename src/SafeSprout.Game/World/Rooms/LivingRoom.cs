@@ -63,7 +63,8 @@ public sealed class LivingRoom : Component
     protected override void Awake()
     {
         Install();
-        if (!instance.Exists()) instance = this;
+        // A room destroyed in this frame is on its way out; the room that replaces it takes over.
+        if (!instance.Exists() || instance!.gameObject.IsDestroyQueued) instance = this;
         var items = DataHolder.Items();
         foreach (int id in items.GetItemsOfRoom(roomName))
         {

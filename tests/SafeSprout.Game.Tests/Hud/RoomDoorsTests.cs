@@ -1,0 +1,66 @@
+using System.Numerics;
+using SafeSprout.Engine.Navigation;
+using SafeSprout.Engine.Physics;
+using SafeSprout.Engine.Resources;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Presentation.Doors;
+using SafeSprout.Game.Tests.Street;
+
+namespace SafeSprout.Game.Tests.Hud;
+
+public class RoomDoorsTests
+{
+    static readonly string[] Areas = ["LivingRoom", "Kitchen", "BathRoom", "Garden", "Street1", "Street2"];
+
+    /// <summary>
+    /// Every door's arrival lies on the next area's floor and outside that area's own doors, so the
+    /// avatar arrives standing and never walks straight back; the areas form one path.
+    /// </summary>
+    [Fact]
+    public void EveryAreaLeadsOnAndBackAndArrivalsLandOnTheFloorClearOfTheDoors()
+    {
+        using var world = new StreetWorld();
+        var links = new List<(string from, string to)>();
+        foreach (string area in Areas)
+        {
+            var room = world.Street(area);
+            foreach (var door in room.GetComponentsInChildren<SceneChange>())
+            {
+                links.Add((area, door.sceneName));
+                Vector3 arrival = door.teleport!.transform.Position;
+                var next = Templates.Instantiate(world.graph, "Prefabs/BackGround/" + door.sceneName)!;
+                var at = new Vector2(arrival.X, arrival.Y);
+                Assert.True(next.GetComponentInChildren<WalkableArea>()!.Contains(at),
+                    area + " -> " + door.sceneName + ": arrival " + at + " is off the floor");
+                foreach (var other in next.GetComponentsInChildren<SceneChange>())
+                    Assert.False(other.GetComponent<Collider2D>()!.OverlapPoint(at),
+                        area + " -> " + door.sceneName + ": arrival inside " + other.name);
+                next.Destroy();
+            }
+            room.Destroy();
+            world.Frame();
+        }
+        for (int i = 0; i + 1 < Areas.Length; i++)
+        {
+            Assert.Contains((Areas[i], Areas[i + 1]), links);
+            Assert.Contains((Areas[i + 1], Areas[i]), links);
+        }
+    }
+
+    [Fact]
+    public void WalkingIntoTheLivingRoomsDoorWithTheRoomSolvedArrivesInTheKitchenAndStaysThere()
+    {
+        using var game = new HudGame();
+        HudGame.Found(12);
+        game.Play();
+        game.CloseQuestPopUps();
+        var door = game.host.graph.Find("Door_Kitchen")!;
+        var avatar = HudGame.Player.GetPLayerObject()!;
+        avatar.transform.Position = door.transform.Position with { Z = avatar.transform.Position.Z };
+        game.Run(2.5f);
+        Assert.Equal("Kitchen", HudGame.Flow.activeScene!.name);
+        game.Run(3f);
+        Assert.Equal("Kitchen", HudGame.Flow.activeScene!.name);
+        Assert.InRange(HudGame.Player.GetPLayerObject()!.transform.Position.X, -20f, -17f);
+    }
+}

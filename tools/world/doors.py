@@ -1,0 +1,82 @@
+#!/usr/bin/env python3
+"""Puts the doors between the areas into the room and street templates.
+
+    python3 tools/world/doors.py      (run it again after a room generator has rewritten a room)
+
+The areas form one path in the order of the quests: LivingRoom - Kitchen - BathRoom - Garden -
+Street1 - Street2. A room's way forward is its door picture on the right; its way back is an arrow
+on the floor at the left edge. Each door's "Arrival" marker is where the avatar stands in the next
+area (in that area's coordinates), outside the next area's own doors so it never walks straight
+back. Door roots sit at z 55, behind the ground's tap area (z 50), so a tap on the floor there
+still walks the avatar.
+"""
+import json
+import os
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+ROOMS = os.path.join(ROOT, "resources", "Prefabs", "BackGround")
+Z = 55
+
+# Where the way forward and the way back of each area are, and where one arrives through them.
+FORWARD = {  # area: (door position, arrival in the next area when coming in from the left)
+    "LivingRoom": (21.0, -11.6),
+    "Kitchen": (21.5, -11.6),
+    "BathRoom": (21.75, -11.6),
+    "Garden": (20.75, -11.2),
+    "Street1": (21.5, -9.0),
+}
+BACK = {"Kitchen": (-22.2, -15.5), "BathRoom": (-22.2, -15.5), "Garden": (-22.2, -15.5),
+        "Street1": (-22.0, -9.0), "Street2": (-22.0, -9.5)}
+ARRIVE_FROM_LEFT = {"Kitchen": (-18.5, -15.5), "BathRoom": (-18.5, -15.5), "Garden": (-18.5, -15.5),
+                    "Street1": (-18.0, -9.0), "Street2": (-18.0, -9.5)}
+ARRIVE_FROM_RIGHT = {"LivingRoom": (17.5, -14.5), "Kitchen": (18.0, -14.5), "BathRoom": (18.0, -14.5),
+                     "Garden": (17.5, -14.0), "Street1": (18.0, -9.0)}
+PATH = ["LivingRoom", "Kitchen", "BathRoom", "Garden", "Street1", "Street2"]
+
+
+def door(target, at, arrive, facing, arrow=None):
+    x, y = at
+    ax, ay = arrive
+    # "Arrival" is a child: its position is relative to the door, so subtract the door's place.
+    children = [{"name": "Arrival", "position": [round(ax - x, 3), round(ay - y, 3), 0],
+                 "components": [{"type": "Marker", "direction": facing}]}]
+    if arrow:
+        children.append({"name": "Arrow", "position": [0, 0.2, -14], "components": [
+            {"type": "SpriteRenderer", "sprite": "Sprites/Markers/Arrow_" + arrow, "pixelsPerUnit": 40}]})
+    return {"base": "Prefabs/Doors/Door_" + target, "position": [x, y, Z], "children": children}
+
+
+def doors_of(area):
+    i = PATH.index(area)
+    out = []
+    if area in FORWARD:
+        nxt = PATH[i + 1]
+        # The streets have no door picture: an arrow shows the way there too.
+        arrow = "R" if area.startswith("Street") else None
+        out.append(door(nxt, FORWARD[area], ARRIVE_FROM_LEFT[nxt], "R", arrow))
+    if area in BACK:
+        prev = PATH[i - 1]
+        out.append(door(prev, BACK[area], ARRIVE_FROM_RIGHT[prev], "L", "L"))
+    return out
+
+
+def main():
+    for area in PATH:
+        path = os.path.join(ROOMS, area + ".json")
+        with open(path, encoding="utf-8") as f:
+            text = f.read()
+        room = json.loads(text)
+        # Keep each file's own indent so a rerun changes only the doors.
+        second = text.splitlines()[1] if "\n" in text else ""
+        indent = len(second) - len(second.lstrip(" ")) or 1
+        kids = [c for c in room.get("children", []) if c.get("name") != "Doors"]
+        kids.append({"name": "Doors", "position": [0, 0, 0], "children": doors_of(area)})
+        room["children"] = kids
+        with open(path, "w", encoding="utf-8") as f:
+            json.dump(room, f, indent=indent, ensure_ascii=False)
+            f.write("\n")
+        print("doors in", area + ":", ", ".join(d["base"].split("/")[-1] for d in doors_of(area)))
+
+
+if __name__ == "__main__":
+    main()
