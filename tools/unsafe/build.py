@@ -126,10 +126,11 @@ def unsafe_variant(item_id, name, room):
 # ---- the unsafe scene ----
 
 def close_animation():
-    wait = Clip(length=3.0)
+    # The close comes once the story has shown its risk (it starts 1.5 s after the scene shows).
+    wait = Clip(length=4.0)
     wait.key("", "scale", 0, 0)
-    wait.key("", "scale", 3.0, 0)
-    wait.event(3.0, "Activate")
+    wait.key("", "scale", 4.0, 0)
+    wait.event(4.0, "Activate")
     highlight = Clip(length=1.2, loop=True)
     highlight.key("", "scale", 0, 1.0)
     highlight.key("", "scale", 0.6, 1.12)
