@@ -9,13 +9,15 @@
   in Prefabs/Items/Stories/ (animations in Animations/Stories/), see stories.py;
 - resources/Prefabs/BackGround/UnSafeScene.json with its close control "CloseUnsafe";
 - resources/Prefabs/Effect/Explosion1.json and FloorDust.json;
-- resources/Prefabs/BackGround/Kitchen.json, BathRoom.json, Garden.json (see rooms.py);
+- resources/Prefabs/BackGround/Kitchen.json, BathRoom.json, Garden.json (see rooms.py), with the
+  doors put back in by tools/world/doors.py;
 - resources/Animations/UnSafe/*.json.
 
 The items (names, ids, rooms) come from resources/ProjectSettings/items.xml.
 """
 import os
 import re
+import subprocess
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
@@ -46,17 +48,26 @@ def read_items():
 # ---- the tappable object ----
 
 def unsafe_animation():
+    # Waiting to be found: the glow breathes, the picture bobs, and a ring spreads out from it
+    # like a ripple (blue with a white rim, so it shows on every wall and floor).
     active = Clip(length=1.6, loop=True)
-    for t, a, s, y in ((0, 0.35, 1.35, 0), (0.8, 0.95, 1.6, 0.35), (1.6, 0.35, 1.35, 0)):
+    for t, a, s, y, k in ((0, 0.35, 1.35, 0, 1.0), (0.8, 0.95, 1.6, 0.35, 1.08), (1.6, 0.35, 1.35, 0, 1.0)):
         active.key("Art/Glow", "alpha", t, a)
         active.key("Art/Glow", "scale", t, s)
         active.key("Art/Picture", "position", t, 0, y)
+        active.key("Art/Picture", "scale", t, k)
     active.key("Art/Picture", "alpha", 0, 1)
-    active.key("Art/Picture", "scale", 0, 1)
+    active.key("Art/Ripple", "scale", 0, 2.2, ease="linear")
+    active.key("Art/Ripple", "scale", 1.3, 4.4, ease="linear")
+    active.key("Art/Ripple", "scale", 1.6, 4.4, ease="linear")
+    active.key("Art/Ripple", "alpha", 0, 1, ease="linear")
+    active.key("Art/Ripple", "alpha", 0.5, 0.85, ease="linear")
+    active.key("Art/Ripple", "alpha", 1.3, 0, ease="linear")
     # Solved: the glow goes out and the object pops away (the explosion is on top of it).
     idle = Clip(length=0.45)
     idle.key("Art/Glow", "alpha", 0, 0.6)
     idle.key("Art/Glow", "alpha", 0.2, 0)
+    idle.key("Art/Ripple", "alpha", 0, 0)
     idle.key("Art/Picture", "position", 0, 0, 0)
     idle.key("Art/Picture", "scale", 0, 1)
     idle.key("Art/Picture", "scale", 0.15, 1.15)
@@ -77,6 +88,7 @@ def unsafe_base():
         "children": [
             obj("Art", (0, 0, 0), children=[
                 obj("Glow", (0, PICTURE / 2, 0.02), [sprite("Sprites/Effects/Glow")], scale=1.5),
+                obj("Ripple", (0, PICTURE / 2, -0.01), [sprite("Sprites/Effects/TapRing")], scale=0),
                 obj("Picture", (0, 0, 0), [sprite("Sprites/Effects/Star", pivot=(0.5, 0))]),
             ], scale=0.4),
             obj("Marker", (-2.0, -1.0, 0), [{"type": "Marker", "direction": "R"}]),
@@ -114,10 +126,11 @@ def unsafe_variant(item_id, name, room):
 # ---- the unsafe scene ----
 
 def close_animation():
-    wait = Clip(length=3.0)
+    # The close comes once the story has shown its risk (it starts 1.5 s after the scene shows).
+    wait = Clip(length=4.0)
     wait.key("", "scale", 0, 0)
-    wait.key("", "scale", 3.0, 0)
-    wait.event(3.0, "Activate")
+    wait.key("", "scale", 4.0, 0)
+    wait.event(4.0, "Activate")
     highlight = Clip(length=1.2, loop=True)
     highlight.key("", "scale", 0, 1.0)
     highlight.key("", "scale", 0.6, 1.12)
@@ -233,6 +246,10 @@ def main():
     for name, make in rooms.ROOMS.items():
         written.append(write_json("Prefabs/BackGround/" + name + ".json", make()))
     print("wrote %d files" % len(written))
+    # The doors between the areas are put into the rooms by their own script.
+    doors = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world", "doors.py")
+    if os.path.exists(doors):
+        subprocess.run([sys.executable, doors], check=True, stdout=subprocess.DEVNULL)
 
 
 if __name__ == "__main__":

@@ -129,9 +129,9 @@ public sealed class UnSafeContentTests : IDisposable
         var close = root!.transform.FindDeep("CloseUnsafe")!.sceneObject.GetComponent<CloseUnsafe>()!;
         Assert.NotNull(close.GetComponent<Collider2D>());
         Assert.False(close.isActive);
-        for (int i = 0; i < 100; i++) graph.Step(0.02);
+        for (int i = 0; i < 190; i++) graph.Step(0.02);
         Assert.False(close.isActive);
-        for (int i = 0; i < 60; i++) graph.Step(0.02);
+        for (int i = 0; i < 20; i++) graph.Step(0.02);
         Assert.True(close.isActive);
         Assert.Equal(CloseUnsafe.HIGHLIGHT, close.GetComponent<Animator>()!.CurrentStateName(0));
         Assert.False(close.hand!.ActiveSelf, "the pointing hand is only for the tutorial");
