@@ -39,8 +39,16 @@ public sealed class GameWindow : Component, IVariableStore
 
     public static GameWindow? instance;
 
-    public Dictionary<string, string> localVariables = new(StringComparer.Ordinal);
-    public Dictionary<string, float> localNumberVariables = new(StringComparer.Ordinal);
+    // The HUD's local variables are one in-memory store, the same kind interactive objects use alone.
+    readonly LocalVariables local = new();
+    public Dictionary<string, string> localVariables;
+    public Dictionary<string, float> localNumberVariables;
+
+    public GameWindow()
+    {
+        localVariables = local.localVariables;
+        localNumberVariables = local.localNumberVariables;
+    }
     public BaseInteraction[] interactionList = [];
 
     /// <summary>Container of the inventory cards; its grandparent is the inventory panel.</summary>
@@ -408,32 +416,21 @@ public sealed class GameWindow : Component, IVariableStore
 
     // ---- local variables ----
 
-    public string? GetVariable(string key) => localVariables.TryGetValue(key, out string? value) ? value : null;
+    public string? GetVariable(string key) => local.GetVariable(key);
 
-    public void SetVariable(string key, string value) => localVariables[key] = value ?? "";
+    public void SetVariable(string key, string value) => local.SetVariable(key, value);
 
-    public void RemoveVariable(string key) => localVariables.Remove(key);
+    public void RemoveVariable(string key) => local.RemoveVariable(key);
 
-    public bool CheckVariable(string key, string value) =>
-        localVariables.TryGetValue(key, out string? stored) && string.Equals(stored, value, StringComparison.Ordinal);
+    public bool CheckVariable(string key, string value) => local.CheckVariable(key, value);
 
-    public float GetNumberVariable(string key) => localNumberVariables.TryGetValue(key, out float value) ? value : 0f;
+    public float GetNumberVariable(string key) => local.GetNumberVariable(key);
 
-    public void SetNumberVariable(string key, float value) => localNumberVariables[key] = value;
+    public void SetNumberVariable(string key, float value) => local.SetNumberVariable(key, value);
 
-    public void RemoveNumberVariable(string key) => localNumberVariables.Remove(key);
+    public void RemoveNumberVariable(string key) => local.RemoveNumberVariable(key);
 
-    public bool CheckNumberVariable(string key, float value, ValueCheck type)
-    {
-        if (!localNumberVariables.TryGetValue(key, out float stored)) return false;
-        return type switch
-        {
-            ValueCheck.EQUALS => stored == value,
-            ValueCheck.LESS => stored < value,
-            ValueCheck.GREATER => stored > value,
-            _ => false,
-        };
-    }
+    public bool CheckNumberVariable(string key, float value, ValueCheck type) => local.CheckNumberVariable(key, value, type);
 
     // ---- counters ----
 
