@@ -228,7 +228,12 @@ public sealed class SceneGraph
         if (accumulator + 1e-7 >= GameTime.FixedStep) accumulator = 0;
         if (accumulator < 0) accumulator = 0;
 
-        foreach (var system in frameSystems.ToArray()) Guard("frame system", () => system.BeforeUpdate(this));
+        // By index, without a copy or a closure: systems added meanwhile run from the next frame.
+        for (int i = 0, n = frameSystems.Count; i < n && i < frameSystems.Count; i++)
+        {
+            try { frameSystems[i].BeforeUpdate(this); }
+            catch (Exception e) { ReportSystemException("frame system", e); }
+        }
 
         for (int i = 0; i < updaters.Count; i++)
         {
@@ -273,7 +278,11 @@ public sealed class SceneGraph
                 try { c.FixedUpdate(); }
                 catch (Exception e) { ReportException(c, "FixedUpdate", e); }
             }
-            foreach (var system in fixedStepSystems.ToArray()) Guard("physics", () => system.FixedStep(this));
+            for (int i = 0, n = fixedStepSystems.Count; i < n && i < fixedStepSystems.Count; i++)
+            {
+                try { fixedStepSystems[i].FixedStep(this); }
+                catch (Exception e) { ReportSystemException("physics", e); }
+            }
             sequencer.ResumeFixedStep(time);
         }
         finally
@@ -383,14 +392,10 @@ public sealed class SceneGraph
         catch (Exception e) { ReportException(c, what, e); }
     }
 
-    void Guard(string what, Action action)
+    void ReportSystemException(string what, Exception e)
     {
-        try { action(); }
-        catch (Exception e)
-        {
-            Log.Write("Exception in " + what + ": " + e.GetType().Name + ": " + e.Message);
-            if (rethrowExceptions) throw;
-        }
+        Log.Write("Exception in " + what + ": " + e.GetType().Name + ": " + e.Message);
+        if (rethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
     }
 
     internal void ReportException(Component c, string what, Exception e)
