@@ -36,7 +36,7 @@ VI_WORDS_PER_MINUTE = 145
 VI_AMPLITUDE = 50        # espeak-ng's default (100) already reaches full scale
 KEY = re.compile(r"^[A-Za-z0-9][A-Za-z0-9._-]*$")
 
-# Part of every text hash: changing how a language is spoken re-makes its clips.
+# Part of every voice hash: changing how a language is spoken re-makes its clips.
 SETTINGS = {
     "en": f"festival cmu_us_slt_arctic_hts r={EN_SPEED}",
     "vi": f"espeak-ng vi s={VI_WORDS_PER_MINUTE} a={VI_AMPLITUDE}",
@@ -118,9 +118,14 @@ def spoken(text, lang):
     return text
 
 
-def text_hash(text, lang):
-    data = "\n".join([SETTINGS[lang], SOX_CHAIN, spoken(text, lang)]).encode("utf-8")
-    return hashlib.sha256(data).hexdigest()[:16]
+def text_hash(text):
+    """Of the table's text as written (a test compares it with the table)."""
+    return hashlib.sha256(text.encode("utf-8")).hexdigest()[:16]
+
+
+def voice_hash(lang):
+    """Of how a language is spoken: changing a voice setting re-makes its clips."""
+    return hashlib.sha256((SETTINGS[lang] + "\n" + SOX_CHAIN).encode("utf-8")).hexdigest()[:16]
 
 
 # ---- making one clip ----
@@ -172,23 +177,24 @@ def make_clip(key, lang, text):
 # ---- the manifest ----
 
 def read_manifest():
+    """(key, lang) -> (text hash, voice hash) of the clips as they were made."""
     entries = {}
     if os.path.exists(MANIFEST):
         with open(MANIFEST, encoding="utf-8") as f:
             for line in f.read().splitlines()[1:]:
                 cells = line.split("\t")
-                if len(cells) == 3:
-                    entries[(cells[0], cells[1])] = cells[2]
+                if len(cells) == 4:
+                    entries[(cells[0], cells[1])] = (cells[2], cells[3])
     return entries
 
 
 def write_manifest(entries, rows):
     order = [(key, lang) for key, _ in rows for lang in LANGS]
     with open(MANIFEST, "w", encoding="utf-8", newline="") as f:
-        f.write("key\tlang\thash\n")
+        f.write("key\tlang\ttext\tvoice\n")
         for key, lang in order:
             if (key, lang) in entries:
-                f.write(f"{key}\t{lang}\t{entries[(key, lang)]}\n")
+                f.write(f"{key}\t{lang}\t{entries[(key, lang)][0]}\t{entries[(key, lang)][1]}\n")
 
 
 # ---- build ----
@@ -211,7 +217,7 @@ def build(everything):
     entries = {k: v for k, v in known.items() if k in wanted}
     jobs = []
     for (key, lang), text in wanted.items():
-        h = text_hash(text, lang)
+        h = (text_hash(text), voice_hash(lang))
         clip = os.path.join(OUT, lang, key + ".ogg")
         if everything or entries.get((key, lang)) != h or not os.path.exists(clip):
             jobs.append((key, lang, text, h))
