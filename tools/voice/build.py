@@ -41,7 +41,14 @@ SETTINGS = {
     "en": f"festival cmu_us_slt_arctic_hts r={EN_SPEED}",
     "vi": f"espeak-ng vi s={VI_WORDS_PER_MINUTE} a={VI_AMPLITUDE}",
 }
-SOX_CHAIN = f"hp60 trim-silence 0.5% pad0.05/0.15 fade0.02/0.05 rms{TARGET_RMS_DB} knee-6/-3 {RATE}Hz q{QUALITY}"
+# sox effects: rumble off, silence trimmed at both ends, a little air put back
+TRIM = ["highpass", "60", "silence", "1", "0.05", "0.5%", "reverse", "silence", "1", "0.05", "0.5%", "reverse",
+        "pad", "0.05", "0.15"]
+# soft edges after the cut
+FADES = ["fade", "q", "0.02", "-0", "0.05"]
+# A soft knee above -6 dB bends the few peaks the gain pushes up, so that no sample nears full
+# scale (the Vorbis decoder overshoots a little).
+KNEE = ["compand", "0.001,0.1", "6:-70,-70,-6,-6,0,-3", "0", "-90", "0.001"]
 
 PACKAGES = {"text2wave": "festival", "espeak-ng": "espeak-ng", "sox": "sox"}
 HTS_VOICE = "/usr/share/festival/voices/us/cmu_us_slt_arctic_hts"
@@ -125,7 +132,8 @@ def text_hash(text):
 
 def voice_hash(lang):
     """Of how a language is spoken: changing a voice setting re-makes its clips."""
-    return hashlib.sha256((SETTINGS[lang] + "\n" + SOX_CHAIN).encode("utf-8")).hexdigest()[:16]
+    recipe = [SETTINGS[lang], TRIM, FADES, KNEE, TARGET_RMS_DB, RATE, QUALITY]
+    return hashlib.sha256(repr(recipe).encode("utf-8")).hexdigest()[:16]
 
 
 # ---- making one clip ----
@@ -158,19 +166,13 @@ def make_clip(key, lang, text):
         raw = os.path.join(work, "raw.wav")
         trimmed = os.path.join(work, "trimmed.wav")
         synthesise(text, lang, raw, work)
-        subprocess.run(["sox", "-R", raw, "-c", "1", trimmed, "highpass", "60",
-                        "silence", "1", "0.05", "0.5%", "reverse", "silence", "1", "0.05", "0.5%", "reverse",
-                        "pad", "0.05", "0.15"], check=True, capture_output=True)
+        subprocess.run(["sox", "-R", raw, "-c", "1", trimmed] + TRIM, check=True, capture_output=True)
         rms = float(stats(trimmed)["RMS lev dB"])
         gain = TARGET_RMS_DB - rms
         target = os.path.join(OUT, lang, key + ".ogg")
         partial = target + ".part"
-        # The fades soften the cut edges. The soft knee above -6 dB bends the few peaks the gain
-        # pushes up, so that no sample nears full scale (the Vorbis decoder overshoots a little).
-        subprocess.run(["sox", "-R", trimmed, "-r", str(RATE), "-t", "ogg", "-C", QUALITY, partial,
-                        "fade", "q", "0.02", "-0", "0.05", "gain", f"{gain:.2f}",
-                        "compand", "0.001,0.1", "6:-70,-70,-6,-6,0,-3", "0", "-90", "0.001"],
-                       check=True, capture_output=True)
+        subprocess.run(["sox", "-R", trimmed, "-r", str(RATE), "-t", "ogg", "-C", QUALITY, partial]
+                       + FADES + ["gain", f"{gain:.2f}"] + KNEE, check=True, capture_output=True)
         os.replace(partial, target)
 
 
