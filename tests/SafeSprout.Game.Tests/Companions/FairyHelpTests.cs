@@ -35,7 +35,7 @@ public sealed class FairyHelpTests
         float first = game.FramesUntil(() => help.isHelping, 25);
         Assert.InRange(first, 19.9f, 20.1f);
         Assert.True(fairy.isInteract);
-        game.FramesUntil(() => fairy.anim!.CurrentStateName().StartsWith(FairyHelp.POINT), 6);
+        game.FramesUntil(() => fairy.anim!.CurrentStateName() is FairyHelp.POINT_L or FairyHelp.POINT_R, 6);
         Assert.True(Distance(fairy, Centre(u)) < 4, "she points from beside the object");
         Assert.Equal(1, game.Played(FairyHelp.SOUND));
         Assert.NotNull(game.graph.Find("HintSparkle"));

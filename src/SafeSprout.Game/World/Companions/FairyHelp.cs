@@ -20,7 +20,8 @@ namespace SafeSprout.Game.World.Companions;
 /// </summary>
 public sealed class FairyHelp : Component
 {
-    public const string POINT = "Point_";
+    public const string POINT_L = "Point_L";
+    public const string POINT_R = "Point_R";
     public const string SOUND = "FairyHint";
     public const string SPARKLE = "Prefabs/Effect/HintSparkle";
 
@@ -110,7 +111,7 @@ public sealed class FairyHelp : Component
         yield return Flight(f);
 
         // Her picture faces left: an object on her right is pointed at mirrored.
-        f.PlayAnim(POINT + (side > 0 ? Direction.R : Direction.L));
+        f.PlayAnim(side > 0 ? POINT_R : POINT_L);
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(SOUND);
         Vector3 at = target.transform.Position;
         Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
