@@ -15,6 +15,15 @@ public sealed class FairyHelpTests
 
     static Vector2 Centre(UnSafeObject u) => u.gameObject.GetComponent<SafeSprout.Engine.Physics.Collider2D>()!.WorldCenter;
 
+    /// <summary>The room's first object, left alone until the fairy's first hint; the seconds it waited for it.</summary>
+    static (UnSafeObject u, FairyHelp help, float waited) FirstHint(RoomGame game)
+    {
+        game.FramesUntil(() => game.UnSafes().Count > 0);
+        UnSafeObject u = game.UnSafes()[0];
+        FairyHelp help = HelpOf(game);
+        return (u, help, game.FramesUntil(() => help.isHelping, 25));
+    }
+
     static float Distance(FairyController f, Vector2 to) => Vector2.Distance(new Vector2(f.transform.Position.X, f.transform.Position.Y), to);
 
     /// <summary>
@@ -27,12 +36,8 @@ public sealed class FairyHelpTests
     {
         using var dir = new TempFolder();
         using var game = new RoomGame(dir.path, "Kitchen");
-        game.FramesUntil(() => game.UnSafes().Count > 0);
-        UnSafeObject u = game.UnSafes()[0];
+        var (u, help, first) = FirstHint(game);
         FairyController fairy = FairyOf(game);
-        FairyHelp help = HelpOf(game);
-
-        float first = game.FramesUntil(() => help.isHelping, 25);
         Assert.InRange(first, 19.9f, 20.1f);
         Assert.True(fairy.isInteract);
         game.FramesUntil(() => fairy.anim!.CurrentStateName() is FairyHelp.POINT_L or FairyHelp.POINT_R, 6);
@@ -67,10 +72,7 @@ public sealed class FairyHelpTests
     {
         using var dir = new TempFolder();
         using var game = new RoomGame(dir.path, "Kitchen");
-        game.FramesUntil(() => game.UnSafes().Count > 0);
-        UnSafeObject u = game.UnSafes()[0];
-        FairyHelp help = HelpOf(game);
-        game.FramesUntil(() => help.isHelping, 25);
+        var (u, help, _) = FirstHint(game);
         game.Seconds(0.5f);
 
         game.LookAt(u.gameObject);
