@@ -200,6 +200,10 @@ def effects():
     win += [(0.38, tone(midi_freq(m), 0.9, "square", 0.2)) for m in (72, 76, 79, 84)]
     win += [(0.38 + i * 0.05, tone(midi_freq(m), 0.6, "bell", 0.25)) for i, m in enumerate((96, 100, 103))]
     fx["Win"] = mix(1.4, win)
+    # The fairy's hint: a quick twinkle climbing up, then a soft high chime.
+    hint = [(i * 0.055, tone(midi_freq(m), 0.35, "bell", 0.32)) for i, m in enumerate((88, 91, 95, 98, 100, 103))]
+    hint += [(0.38, tone(midi_freq(107), 0.5, "bell", 0.22))]
+    fx["FairyHint"] = mix(0.95, hint)
     # Boing: a spring whose pitch wobbles and settles.
     n = int(0.6 * RATE)
     b = array("f", bytes(4 * n))

@@ -8,7 +8,7 @@
 - resources/Prefabs/Items/<item>.json: the item's story, a variant of one of the story patterns
   in Prefabs/Items/Stories/ (animations in Animations/Stories/), see stories.py;
 - resources/Prefabs/BackGround/UnSafeScene.json with its close control "CloseUnsafe";
-- resources/Prefabs/Effect/Explosion1.json and FloorDust.json;
+- resources/Prefabs/Effect/Explosion1.json, FloorDust.json and HintSparkle.json (where the fairy points);
 - resources/Prefabs/BackGround/Kitchen.json, BathRoom.json, Garden.json (see rooms.py), with the
   doors put back in by tools/world/doors.py;
 - resources/Animations/UnSafe/*.json.
@@ -185,6 +185,34 @@ def explosion():
     }
 
 
+def hint_sparkle_animation():
+    # Where the fairy points: a burst of sparkle frames that swells and fades, twice.
+    frames = ["Sprites/Effects/Sparkle_%d" % i for i in range(6)]
+    burst = {
+        "length": 1.6,
+        "fps": r(6 / 0.8, 3),
+        "loop": True,
+        "frames": frames,
+        "tracks": [
+            {"path": "", "property": "scale", "ease": "smooth",
+             "keys": [[0, 0.3, 0.3], [0.4, 1.0, 1.0], [0.8, 0.8, 0.8], [1.2, 1.1, 1.1], [1.6, 0.3, 0.3]]},
+            {"path": "", "property": "alpha", "ease": "linear", "keys": [[0, 1], [1.2, 1], [1.6, 0]]},
+        ],
+    }
+    return {"defaultState": "Burst", "states": {"Burst": burst}}
+
+
+def hint_sparkle():
+    return {
+        "name": "HintSparkle",
+        "components": [
+            sprite("Sprites/Effects/Sparkle_0"),
+            {"type": "Animator", "controller": ANIM + "HintSparkle", "defaultState": "Burst"},
+            {"type": "EffectLife", "lifeTime": 1.6},
+        ],
+    }
+
+
 def dust_animation():
     idle = Clip(length=2.4, loop=True)
     for t, s in ((0, 1.0), (1.2, 1.05), (2.4, 1.0)):
@@ -233,6 +261,7 @@ def main():
     written.append(write_json(ANIM + "CloseUnsafe.json", close_animation()))
     written.append(write_json(ANIM + "Explosion.json", explosion_animation()))
     written.append(write_json(ANIM + "FloorDust.json", dust_animation()))
+    written.append(write_json(ANIM + "HintSparkle.json", hint_sparkle_animation()))
     written.append(write_json(BASE + ".json", unsafe_base()))
     missing = [name for _, name, _ in items if name not in rooms.PLACES]
     if missing:
@@ -243,6 +272,7 @@ def main():
     written.append(write_json("Prefabs/BackGround/UnSafeScene.json", unsafe_scene()))
     written.append(write_json("Prefabs/Effect/Explosion1.json", explosion()))
     written.append(write_json("Prefabs/Effect/FloorDust.json", floor_dust()))
+    written.append(write_json("Prefabs/Effect/HintSparkle.json", hint_sparkle()))
     for name, make in rooms.ROOMS.items():
         written.append(write_json("Prefabs/BackGround/" + name + ".json", make()))
     print("wrote %d files" % len(written))

@@ -216,7 +216,6 @@ def spot(x, yz):
 # Living room (tools/world/rooms.py): mantel bottom 640 px, TV stand 640, floor lamp 650,
 # coffee table 1000, armchair 990; the window's middle at (960, 210).
 MANTEL, TV, LAMP, COFFEE, ARMCHAIR = 640, 640, 650, 1000, 990
-LR_MANTEL_TOP = surface("LivingRoom", "FireplaceMantel", MANTEL, 0.3)
 LR_TV_TOP = surface("LivingRoom", "TVStand", TV)
 LR_COFFEE_TOP = surface("LivingRoom", "CoffeeTable", COFFEE, 0.25)
 # Kitchen: counters and stove stand on 620 px, the table on 900, the chairs on 910 (seat about 40 % up).
@@ -235,14 +234,16 @@ PLACES = {
     # LivingRoom
     "ElectricSocket": (True, 0.3, [spot(5.2, wall(-8.1))]),
     "PowerPlug": (False, 0.35, [spot(7.4, floor(-11.6)), spot(11.8, floor(-11.9)), spot(-18.4, floor(-11.6))]),
-    "Candle": (False, 0.35, [spot(-15.6, on(MANTEL, LR_MANTEL_TOP)), spot(-12.4, on(MANTEL, LR_MANTEL_TOP)),
-                             spot(0.6, on(COFFEE, LR_COFFEE_TOP))]),
-    "Matches": (False, 0.32, [spot(-13.6, on(MANTEL, LR_MANTEL_TOP)), spot(1.8, on(COFFEE, LR_COFFEE_TOP)),
+    # Nothing waits on the mantel: from the middle of the room its top lies under the HUD's avatar
+    # and wardrobe buttons, so a tap on the glow there would open a window instead.
+    "Candle": (False, 0.35, [spot(12.4, on(TV, LR_TV_TOP)), spot(0.6, on(COFFEE, LR_COFFEE_TOP)),
+                             spot(4.8, on(COFFEE, LR_COFFEE_TOP))]),
+    "Matches": (False, 0.32, [spot(-10.4, floor(-11.8)), spot(1.8, on(COFFEE, LR_COFFEE_TOP)),
                               spot(17.6, on(TV, LR_TV_TOP))]),
     "OpenWindow": (True, 0.6, [spot(0.0, wall(-1.4, Z_WALL + 1))]),
     "ButtonBattery": (False, 0.3, [spot(-0.4, on(COFFEE, LR_COFFEE_TOP)), spot(-3.0, floor(-15.0)),
                                    spot(11.6, on(TV, LR_TV_TOP))]),
-    "SmallCoin": (False, 0.28, [spot(4.6, floor(-14.2)), spot(-14.6, floor(-16.2)), spot(20.2, floor(-20.6))]),
+    "SmallCoin": (False, 0.28, [spot(4.6, floor(-14.2)), spot(-14.6, floor(-16.2)), spot(8.6, floor(-18.4))]),
     "PlasticBag": (False, 0.45, [spot(18.6, floor(-16.4)), spot(17.8, floor(-12.0)), spot(-17.4, floor(-13.6))]),
     "Fireplace": (True, 0.5, [spot(-14.0, on(MANTEL, -10.3))]),
     "Television": (True, 0.75, [spot(14.5, on(TV, LR_TV_TOP))]),
@@ -255,7 +256,7 @@ PLACES = {
     "Kettle": (False, 0.45, [spot(-13.4, on(620, K_TOP)), spot(3.4, on(620, K_TOP)), spot(8.2, on(900, K_TABLE))]),
     "KitchenKnife": (False, 0.36, [spot(-10.0, on(620, K_TOP)), spot(10.6, on(900, K_TABLE)), spot(2.6, on(620, K_TOP))]),
     "HotDrink": (False, 0.34, [spot(9.4, on(900, K_TABLE)), spot(-11.6, on(620, K_TOP))]),
-    "CleaningSpray": (False, 0.45, [spot(-16.2, floor(-12.4)), spot(15.6, floor(-19.6)), spot(-1.0, floor(-20.2))]),
+    "CleaningSpray": (False, 0.45, [spot(-16.2, floor(-12.4)), spot(11.0, floor(-19.0)), spot(-1.0, floor(-20.2))]),
     "BrokenGlass": (False, 0.34, [spot(-7.0, floor(-15.6)), spot(-12.0, floor(-19.0)), spot(18.6, floor(-13.0))]),
     "FridgeMagnet": (True, 0.26, [spot(-19.4, on(620, -4.2))]),
     "GrownUpDrink": (False, 0.34, [spot(10.2, on(900, K_TABLE)), spot(4.6, on(620, K_TOP)), spot(-12.6, on(620, K_TOP))]),
@@ -274,7 +275,7 @@ PLACES = {
     "Pond": (True, 1.05, [spot(7.5, floor(-20.3, G))]),
     "Ladder": (True, 0.9, [spot(10.4, on(600, -9.3, G))]),
     "Axe": (False, 0.45, [spot(-2.8, floor(-10.2, G)), spot(11.0, floor(-10.8, G)), spot(-12.0, floor(-13.0, G))]),
-    "Mushroom": (False, 0.32, [spot(15.6, floor(-11.2, G)), spot(-13.0, floor(-17.0, G)), spot(18.4, floor(-21.0, G))]),
+    "Mushroom": (False, 0.32, [spot(15.6, floor(-11.2, G)), spot(-13.0, floor(-17.0, G)), spot(15.0, floor(-19.0, G))]),
     "Cactus": (False, 0.45, [spot(-7.6, floor(-19.2, G)), spot(-8.6, floor(-12.6, G)), spot(11.2, floor(-18.6, G))]),
     "HotSun": (True, 0.85, [spot(17.75, wall(-0.95, Z_BACKGROUND - 2))]),
     "Snake": (False, 0.45, [spot(-2.0, floor(-15.0, G)), spot(12.6, floor(-13.4, G)), spot(-15.0, floor(-20.0, G))]),

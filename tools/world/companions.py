@@ -156,6 +156,19 @@ def stars_burst(length):
     return out
 
 
+def pointing_wand(length, period=0.5):
+    """The wand's sparkle, big and quick: what she points at cannot be missed."""
+    n = max(1, int(round(length / period)))
+    keys_s, keys_r = [], []
+    for i in range(n):
+        t0 = length * i / n
+        keys_s += [key(t0, 0.2, 0.2), key(t0 + length / n * 0.5, 0.5, 0.5)]
+        keys_r += [key(t0, 0.0), key(t0 + length / n * 0.5, 60.0)]
+    keys_s.append(key(length, 0.2, 0.2))
+    keys_r.append(key(length, 120.0))
+    return [track("Float/Twinkle", "scale", keys_s), track("Float/Twinkle", "rotation", keys_r, "linear")]
+
+
 def fairy_states():
     s = {}
     s["Idle_D"] = fairy(2.4)
@@ -182,6 +195,12 @@ def fairy_states():
     s["Congratulation_D"] = fairy(2.0, stars=True, bob=0.7, bob_period=1.0, beat=0.07, extra=[
         track("Float", "rotation", [key(0, 0.0), key(0.6, 360.0), key(2.0, 360.0)]),
     ] + stars_burst(2.0))
+    # Showing the way to a thing the child has not found yet: she leans toward it (her picture
+    # faces left; Point_R mirrors her), the wand sparkles big and stars burst round her.
+    s["Point_L"] = fairy(2.5, lean=18.0, bob=0.15, bob_period=0.5, beat=0.08, roll=2.0, stars=True,
+                         extra=stars_burst(2.5) + pointing_wand(2.5))
+    s["Point_R"] = fairy(2.5, mirror=True, lean=-18.0, bob=0.15, bob_period=0.5, beat=0.08, roll=2.0, stars=True,
+                         extra=stars_burst(2.5) + pointing_wand(2.5))
     return {"defaultState": "Idle_D", "states": s}
 
 

@@ -17,6 +17,13 @@ public abstract class Collider2D : Component
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 offset;
 
+    /// <summary>
+    /// Taps pick colliders of a higher priority before any of a lower one, whatever their depth:
+    /// where a thing is drawn and whether it takes the tap are separate questions, so a picture
+    /// drawn far back (on a wall, behind a catch-all tap area) can still be the one a finger picks.
+    /// </summary>
+    public int pickPriority;
+
     /// <summary>Creation order across all colliders; pairs and callbacks are ordered by it.</summary>
     public readonly long serial = Interlocked.Increment(ref nextSerial);
 

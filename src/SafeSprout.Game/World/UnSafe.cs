@@ -3,6 +3,7 @@ using System.Numerics;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Input;
+using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
@@ -37,6 +38,13 @@ public class UnSafe : BaseInteraction
     public const string COLLECT_SOUND = "CollectItem";
     public const string WIN_SOUND = "Win";
     public const string UNSAFE_MUSIC = "unsafe_intro";
+
+    /// <summary>
+    /// The pick priority of an unsafe object's own colliders. A thing to find is drawn at the depth
+    /// of what it stands on or hangs from (a window far back on the wall), but the tap is always
+    /// its: no catch-all ground, furniture or figure in front of it may take the tap instead.
+    /// </summary>
+    public const int PICK_PRIORITY = 1;
 
     /// <summary>Seconds from the close-in to the fade, and from the fade to the story.</summary>
     public const float CLOSE_IN_TIME = 2f;
@@ -81,6 +89,8 @@ public class UnSafe : BaseInteraction
         if (!marker.Exists()) marker = GetComponentInChildren<Marker>(true);
         markers = gameObject.GetComponentsInChildren<PopupPosition>(true).ToArray();
         positions = markers.Select(m => m.transform.Position).ToArray();
+        foreach (Collider2D collider in gameObject.GetComponents<Collider2D>())
+            collider.pickPriority = Math.Max(collider.pickPriority, PICK_PRIORITY);
     }
 
     protected override void OnEnable()

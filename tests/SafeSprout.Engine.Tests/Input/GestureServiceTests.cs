@@ -64,6 +64,24 @@ public class GestureServiceTests
         Assert.Equal(new[] { "tap Knife", "tap Far", "tap -" }, sub.got.Where(g => g.StartsWith("tap")));
     }
 
+    /// <summary>A collider of a higher pick priority takes the tap even when it lies behind the others.</summary>
+    [Fact]
+    public void APickPriorityGoesBeforeDepth()
+    {
+        using var s = new Stage();
+        Camera(s);
+        Collider(s, "Ground", 0, 0, 10);
+        var window = Collider(s, "Window", 0, 0, 11);
+        window.GetComponent<TestCollider>()!.pickPriority = 1;
+        Collider(s, "Avatar", 0, 0, 2);
+        var sub = s.Create("Sub").AddComponent<Subscriber>();
+
+        s.Tap(640, 360);
+        window.SetActive(false);
+        s.Tap(640, 360);
+        Assert.Equal(new[] { "tap Window", "tap Avatar" }, sub.got.Where(g => g.StartsWith("tap")));
+    }
+
     [Fact]
     public void ATouchGoesThroughStartDownAndUpAndOnlyAShortStillOneIsATap()
     {

@@ -77,6 +77,8 @@ public sealed class FairyTests : IDisposable
     {
         Vector3 centre = Fairy.originalPos;
         GeometryHandler geometry = GeometryHandler.Instance()!;
+        // 30 s with the room's object waiting would bring her hint (FairyHelpTests); this is about her hovering.
+        Fairy.GetComponent<FairyHelp>()!.Enabled = false;
         var seen = new HashSet<string>();
         for (int i = 0; i < 1500; i++)
         {

@@ -46,6 +46,7 @@ public static class RunTimeNames
         new("FairyController", "idleAnim", "her idle draw and her flights",
             () => new[] { "Idle_D", "Funny_1_D" }.Concat(Directional("Fly"))),
         new("FairyController", "FLY + Direction.D", "flying down", () => new[] { "Fly_D" }),
+        new("FairyHelp", "side > 0 ? POINT_R : POINT_L", "her pointing either way", () => new[] { "Point_L", "Point_R" }),
         new("PetController", "moveAnim + \"_\" + direction", "the pet's run in every direction", () => Directional("run")),
         new("PetController", "idleAnim + \"_\" + direction", "the pet's standing in every direction", () => Directional("idle")),
         new("Movement", "startAnim", "a template field: TemplateNamesTests"),
