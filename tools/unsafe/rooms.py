@@ -290,12 +290,12 @@ PLACES = {
     "Manhole": (True, 0.36, [street(-12.5, -7.9)]),
     "RollingBall": (False, 0.24, [street(9.0, -6.9), street(-12.6, 0.2), street(15.0, -10.0)]),
     "RoadWorks": (True, 0.45, [street(19.0, 0.6)]),
-    "KickScooter": (False, 0.3, [street(-5.6, -10.2), street(6.0, 1.6), street(19.2, -9.6)]),
+    "KickScooter": (False, 0.3, [street(-5.6, -10.2), street(7.8, 1.4), street(19.2, -9.6)]),
     # Street2 (roads 600-800 px across and 1160-1360 px down)
     "Bus": (True, 0.62, [street(-15.6, -1.3)]),
     "Motorcycle": (True, 0.4, [street(15.4, -11.8)]),
     "Ambulance": (True, 0.5, [street(21.8, -8.4)]),
     "DeliveryTruck": (True, 0.65, [street(-9.0, -10.4)]),
     "Tram": (True, 0.55, [street(-7.0, -1.3)]),
-    "IcyPavement": (False, 0.32, [street(2.0, -8.6), street(20.6, 0.8), street(-16.0, -11.0)]),
+    "IcyPavement": (False, 0.32, [street(-1.0, -8.6), street(20.6, 0.8), street(-16.0, -11.0)]),
 }
