@@ -5,6 +5,7 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
 using SafeSprout.Game.Street;
 using SafeSprout.Game.Tests.UnSafe;
@@ -61,6 +62,45 @@ public sealed class StreetObjectTests
         Assert.Single(game.UnSafes());
         Assert.Null(ChildPlay.Popups(game));
         Assert.Empty(RoomGame.Problems());
+    }
+
+    /// <summary>
+    /// A saved place on the road or on a zebra (the avatar was stopped there, or the game ended
+    /// mid-crossing) starts the avatar at the street's start, without a warning; a saved place on
+    /// the pavement is kept. A door's arrival point is held to the same rule.
+    /// </summary>
+    [Theory]
+    [InlineData("Street1", 0f, -3f, false)]      // the horizontal road
+    [InlineData("Street1", 0f, -7.5f, false)]    // a zebra
+    [InlineData("Street1", 30f, -8f, false)]     // beyond the street's floor
+    [InlineData("Street1", -10f, -8.5f, true)]   // the pavement
+    [InlineData("Street2", 7.5f, 6f, false)]     // the side road
+    [InlineData("Street2", 15f, -9f, true)]
+    public void AnAvatarComingIntoAStreetStandsOnThePavement(string street, float x, float y, bool kept)
+    {
+        using var dir = new TempFolder();
+        var saved = new Vector3(x, y, 0);
+        using (var game = new RoomGame(dir.path, street, before: s => { OnlyStreetLeft(street)(s); s.Save(Player.PLAYER_POSITION, saved); }))
+            CheckStanding(game, street, saved, kept);
+
+        // through a door whose arrival point were there: from the other street
+        using var next = new RoomGame(dir.path, street == "Street1" ? "Street2" : "Street1");
+        UIHandler.instance!.LoadScene(0.5f, street, saved, (int)Direction.R);
+        next.FramesUntil(() => next.Room?.roomName == street && !UIHandler.instance!.fadeScreen!.ActiveSelf);
+        CheckStanding(next, street, saved, kept);
+        Assert.Equal(ChildPlay.Feet(next), Flat(next.store.Load(Player.PLAYER_POSITION, Vector3.Zero)));
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    static void CheckStanding(RoomGame game, string street, Vector3 saved, bool kept)
+    {
+        var start = game.Room!.GetComponent<StandingPlace>()!.start;
+        game.Seconds(2);
+        Assert.Equal(kept ? Flat(saved) : start, ChildPlay.Feet(game));
+        Assert.Null(ChildPlay.Popups(game));
+        var camera = Engine.Rendering.Camera.MainOf(game.graph)!;
+        Assert.True(camera.View.Sees(ChildPlay.Feet(game), ChildPlay.Feet(game) + new Vector2(0, 3)), "the camera does not show the avatar");
     }
 
     public static TheoryData<string, string, int> Places()
