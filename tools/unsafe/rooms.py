@@ -281,20 +281,22 @@ PLACES = {
     "Snake": (False, 0.45, [spot(-2.0, floor(-15.0, G)), spot(12.6, floor(-13.4, G)), spot(-15.0, floor(-20.0, G))]),
     "Rope": (False, 0.32, [spot(-4.4, on(980, -17.4, G)), spot(16.4, on(880, -15.3, G)), spot(3.0, floor(-17.0, G))]),
     # Street1 (the street's own layout: background centred on the origin, roads 560-760 px across
-    # and 860-1060 px down, pavements beside them, furniture drawn at about half size)
+    # and 860-1060 px down, pavements beside them, furniture drawn at about half size). Nothing
+    # where the avatar stands to come in (-18, -9) or to wait at a zebra, where the carrot would
+    # cover it; nothing high up at the left, under the wardrobe button.
     "TrafficLight": (True, 0.45, [street(-8.2, 0.3)]),
     "ParkedCar": (True, 0.55, [street(6.8, -13.0)]),
-    "Bicycle": (False, 0.38, [street(-16.0, 1.0), street(16.0, 1.0), street(-7.5, -9.6)]),
+    "Bicycle": (False, 0.38, [street(-12.5, 0.6), street(16.0, 1.0), street(-7.5, -9.6)]),
     "StrangeDog": (False, 0.3, [street(8.0, -8.6), street(10.0, 1.4), street(-8.6, -9.0)]),
-    "Manhole": (True, 0.36, [street(-18.0, -8.2)]),
-    "RollingBall": (False, 0.24, [street(5.0, -6.8), street(-12.6, 0.2), street(15.0, -10.0)]),
+    "Manhole": (True, 0.36, [street(-12.5, -7.9)]),
+    "RollingBall": (False, 0.24, [street(9.0, -6.9), street(-12.6, 0.2), street(15.0, -10.0)]),
     "RoadWorks": (True, 0.45, [street(19.0, 0.6)]),
-    "KickScooter": (False, 0.3, [street(-5.6, -10.2), street(6.0, 1.6), street(19.2, -9.6)]),
+    "KickScooter": (False, 0.3, [street(-5.6, -10.2), street(7.8, 1.4), street(19.2, -9.6)]),
     # Street2 (roads 600-800 px across and 1160-1360 px down)
     "Bus": (True, 0.62, [street(-15.6, -1.3)]),
     "Motorcycle": (True, 0.4, [street(15.4, -11.8)]),
     "Ambulance": (True, 0.5, [street(21.8, -8.4)]),
     "DeliveryTruck": (True, 0.65, [street(-9.0, -10.4)]),
     "Tram": (True, 0.55, [street(-7.0, -1.3)]),
-    "IcyPavement": (False, 0.32, [street(2.0, -8.6), street(20.6, 0.8), street(-16.0, -11.0)]),
+    "IcyPavement": (False, 0.32, [street(-1.0, -8.6), street(20.6, 0.8), street(-16.0, -11.0)]),
 }

@@ -214,6 +214,7 @@ public sealed class UIHandler : Component
         if (TouchHandler.instance.Exists()) TouchHandler.instance!.isActive = true;
         activeScene = CreateRoom(roomName);
         WorldLinks.spawnAvatar();
+        WorldLinks.settleAvatar();
         yield return FadeIn(t);
         Store.Save(TUTORIAL, true);
     }
@@ -242,6 +243,7 @@ public sealed class UIHandler : Component
         yield return Wait.EndOfFrame;
 
         activeScene = CreateRoom(sceneName);
+        WorldLinks.settleAvatar();
         GameWindow.Instance()?.UpdateInteractionList();
         var avatar = WorldLinks.avatar();
         if (avatar.Exists()) Store.Save(PLAYER_POSITION, avatar!.transform.Position);

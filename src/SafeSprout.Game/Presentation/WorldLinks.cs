@@ -18,6 +18,12 @@ public static class WorldLinks
     /// <summary>Puts the avatar (and the camera) at a door's arrival point and stops it.</summary>
     public static Action<Vector3> placeAvatar = _ => { };
 
+    /// <summary>
+    /// Once the new area and the avatar are both in place: moves the avatar to the area's start
+    /// when it may not stand where it was put (on a road), with the camera.
+    /// </summary>
+    public static Action settleAvatar = () => { };
+
     /// <summary>Turns the avatar to a direction (R=0, D=1, L=2, U=3).</summary>
     public static Action<int> faceAvatar = _ => { };
 

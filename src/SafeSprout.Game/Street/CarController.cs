@@ -26,11 +26,21 @@ public sealed class CarController : Component
 
     Animator? animator;
     bool replaced;
+    bool placed;
 
     protected override void Awake() => animator = GetComponent<Animator>();
 
-    protected override void Start()
+    protected override void Start() => Place();
+
+    /// <summary>
+    /// Stands the car at its marker, facing the marker's way, with the body of that view. The
+    /// manager does it as it makes the car, so the car never shows for a frame with its template's
+    /// body (a side body on a car going up would touch the car in the next lane).
+    /// </summary>
+    public void Place()
     {
+        if (placed) return;
+        placed = true;
         if (currentMarker.Exists())
         {
             Vector3 at = currentMarker!.transform.Position;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Maths;
+using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
@@ -44,7 +45,19 @@ public sealed class TrafficManager : Component
     /// <summary>x = smallest, y = largest y of the street area.</summary>
     public Vector2 boundy;
 
+    /// <summary>
+    /// Room a new car needs before and behind its body along its lane: more than the stretch just
+    /// in front of a car that its sensor does not cover, so neither it nor the car behind can
+    /// drive into the other.
+    /// </summary>
+    public float spawnGap = 1.5f;
+
     bool reportedNoCars;
+
+    // Cars made at a spawn point that another car still covers: they wait, out of the scene, until
+    // their place is clear (a car coming from the far spawn point, or a queue at the light, may be
+    // passing the near one just when its car is replaced).
+    readonly List<CarController> waiting = new();
 
     /// <summary>The registered manager, or null when none lives.</summary>
     public static TrafficManager? Registered() => instance.Exists() ? instance : null;
@@ -109,6 +122,33 @@ public sealed class TrafficManager : Component
             if (mark.Exists()) SpawningCar(mark);
     }
 
+    protected override void Update()
+    {
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            CarController car = waiting[i];
+            if (car.Exists() && car.currentMarker.Exists() && !IsClear(car)) continue;
+            waiting.RemoveAt(i--);
+            if (!car.Exists()) continue;
+            if (car.currentMarker.Exists()) car.gameObject.SetActive(true);
+            else car.gameObject.Destroy();
+        }
+    }
+
+    /// <summary>Whether no other car's body comes within <see cref="spawnGap"/> of <paramref name="car"/>'s body along its lane.</summary>
+    bool IsClear(CarController car)
+    {
+        WorldShape? mine = CarBody.Shape(car);
+        if (mine == null) return true;
+        WorldShape room = CarBody.Lengthened(mine.Value, car.direction, spawnGap);
+        foreach (CarController other in gameObject.GetComponentsInChildren<CarController>())
+        {
+            if (other == car || !other.IsAlive) continue;
+            if (CarBody.Shape(other) is WorldShape body && room.Overlaps(body)) return false;
+        }
+        return true;
+    }
+
     /// <summary>Creates one car of a random template at <paramref name="mark"/>, as a child of this manager.</summary>
     public void SpawningCar(Marker mark)
     {
@@ -129,5 +169,9 @@ public sealed class TrafficManager : Component
             return;
         }
         car.currentMarker = mark;
+        car.Place();
+        if (IsClear(car)) return;
+        obj!.SetActive(false);
+        waiting.Add(car);
     }
 }

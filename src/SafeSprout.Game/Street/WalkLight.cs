@@ -1,6 +1,7 @@
 using System.Numerics;
 using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Street;
 
@@ -9,7 +10,7 @@ namespace SafeSprout.Game.Street;
 /// it when the light is red, is sent back to the light's parent (the waiting point on the
 /// pavement) with the wrong-crossing warning.
 /// </summary>
-public sealed class WalkLight : Component
+public sealed class WalkLight : Component, INoStandingZone
 {
     public TrafficLight? currentLight;
 

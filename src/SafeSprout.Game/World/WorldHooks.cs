@@ -21,6 +21,7 @@ public static class WorldHooks
         WorldLinks.spawnAvatar = SpawnAvatar;
         WorldLinks.avatar = AvatarObject;
         WorldLinks.placeAvatar = PlaceAvatar;
+        WorldLinks.settleAvatar = SettleAvatar;
         WorldLinks.faceAvatar = d => Avatar()?.SetDireaction((Direction)d);
         WorldLinks.setCameraBound = b => { if (Follower() is SmoothFollow f) f.isBound = b; };
         WorldLinks.setOrthographic = o => Follower()?.SetOrthographic(o);
@@ -56,6 +57,17 @@ public static class WorldHooks
         follow.SetTarget(avatar);
         follow.SetOrthographic(10);
         follow.Snap();
+    }
+
+    static void SettleAvatar()
+    {
+        SceneObject? avatar = AvatarObject();
+        StandingPlace? place = StandingPlace.Instance();
+        if (avatar == null || place == null) return;
+        Vector3 at = place.PlaceFor(avatar);
+        if (at == avatar.transform.Position) return;
+        PlaceAvatar(at);
+        Follower()?.Snap();
     }
 
     static void PlaceAvatar(Vector3 pos)

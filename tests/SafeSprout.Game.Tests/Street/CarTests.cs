@@ -182,6 +182,35 @@ public sealed class CarTests : IDisposable
         Assert.InRange(X(next), -5f, -4.8f);
     }
 
+    /// <summary>
+    /// A car replaced just as a car from further back passes its spawn point must not appear on top
+    /// of it: the new car waits until the one passing is clear of it, then drives on behind it.
+    /// </summary>
+    [Fact]
+    public void ACarMadeWhereAnotherCarStillIsWaitsUntilItsPlaceIsClearThenFollowsIt()
+    {
+        var m = Road();
+        var near = Mark(0);
+        var passing = Car(m, Mark(-2));
+        m.SpawningCar(near);
+        Assert.Single(world.Cars());
+        var waiting = m.gameObject.GetComponentsInChildren<CarController>(includeInactive: true).Single(c => c != passing);
+        Assert.False(waiting.gameObject.ActiveSelf);
+        // it already faces its way with the body of that view
+        Assert.Equal(Direction.R, waiting.direction);
+
+        int frames = 0;
+        while (!waiting.gameObject.ActiveSelf && frames++ < 100) world.Frame();
+        Assert.InRange(X(passing), 0 + 3.4f + 1.5f, 0 + 3.4f + 1.7f);   // one body and the gap on
+        for (int i = 0; i < 100; i++)
+        {
+            world.Frame();
+            Assert.True(X(passing) - X(waiting) > 3.4f, "the cars touched");
+        }
+        Assert.Equal(2, world.Cars().Count);
+        Assert.False(waiting.isStop);
+    }
+
     [Fact]
     public void ThreeSpawnPointsGiveThreeCarsAfterThreeSecondsAndNeverMore()
     {
