@@ -33,12 +33,15 @@ public sealed class AreaCheckTests
         return (code, errors, text);
     }
 
-    static ContentFixture ShippedCopy()
+    /// <summary>The check over a copy of the shipped tables whose items file is edited first.</summary>
+    static (int code, List<string> errors) CheckEditedItems(Func<string, string> edit)
     {
-        var copy = new ContentFixture();
+        using var copy = new ContentFixture();
         foreach (string file in Directory.GetFiles(Shipped, "*.xml"))
             File.Copy(file, Path.Combine(copy.folder, Path.GetFileName(file)));
-        return copy;
+        copy.Write("items", edit(copy.Read("items")));
+        var (code, errors, _) = Check(copy.folder);
+        return (code, errors);
     }
 
     [Fact]
@@ -54,16 +57,10 @@ public sealed class AreaCheckTests
     [Fact]
     public void AnAreaWithoutItsRoomAMissingStoryAndADoorThatCannotOpenEachFailOnALine()
     {
-        using var copy = ShippedCopy();
-        string items = copy.Read("items");
-        // the candle now lies in a background that is no room, the matches tell no story, and a
-        // new object sits in an area that has no template at all
-        items = items.Replace("<name lang=\"0\"><![CDATA[Candle]]></name>\n<description lang=\"0\"><![CDATA[LivingRoom]]></description>",
-            "<name lang=\"0\"><![CDATA[Candle]]></name>\n<description lang=\"0\"><![CDATA[TitleScene]]></description>");
-        items = items.Replace("<prefab><![CDATA[Matches]]></prefab>", "<prefab><![CDATA[NoSuchStory]]></prefab>");
-        copy.Write("items", items);
-
-        var (code, errors, _) = Check(copy.folder);
+        // the candle now lies in a background that is no room, and the matches tell no story
+        var (code, errors) = CheckEditedItems(items => items.Replace("<name lang=\"0\"><![CDATA[Candle]]></name>\n<description lang=\"0\"><![CDATA[LivingRoom]]></description>",
+            "<name lang=\"0\"><![CDATA[Candle]]></name>\n<description lang=\"0\"><![CDATA[TitleScene]]></description>")
+            .Replace("<prefab><![CDATA[Matches]]></prefab>", "<prefab><![CDATA[NoSuchStory]]></prefab>"));
         Assert.Equal(1, code);
         Assert.Contains("area TitleScene: Prefabs/BackGround/TitleScene has no room component LivingRoom with roomName \"TitleScene\", so its objects never appear", errors);
         Assert.Contains("template Prefabs/Items/NoSuchStory is missing", errors);
@@ -77,13 +74,9 @@ public sealed class AreaCheckTests
     [Fact]
     public void AnAreaWithNoTemplateAndAnObjectWithoutItsUnsafeTemplateAreNamed()
     {
-        using var copy = ShippedCopy();
-        string items = copy.Read("items");
-        items = items.Replace("<description lang=\"0\"><![CDATA[Kitchen]]></description>", "<description lang=\"0\"><![CDATA[Attic]]></description>");
-        items = items.Replace("<name lang=\"0\"><![CDATA[Lollipop]]></name>", "<name lang=\"0\"><![CDATA[Yoyo]]></name>");
-        copy.Write("items", items);
-
-        var (code, errors, _) = Check(copy.folder);
+        var (code, errors) = CheckEditedItems(items => items
+            .Replace("<description lang=\"0\"><![CDATA[Kitchen]]></description>", "<description lang=\"0\"><![CDATA[Attic]]></description>")
+            .Replace("<name lang=\"0\"><![CDATA[Lollipop]]></name>", "<name lang=\"0\"><![CDATA[Yoyo]]></name>"));
         Assert.Equal(1, code);
         Assert.Contains("template Prefabs/BackGround/Attic is missing", errors);
         Assert.Contains("template Prefabs/UnSafeItem/Yoyo is missing", errors);
