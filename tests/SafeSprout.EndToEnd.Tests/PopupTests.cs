@@ -199,7 +199,7 @@ public class PopupTests
         var card = Templates.Instantiate(game.host.graph, "Prefabs/UI/RewardUI", game.host.graph.Find("Canvas")!.transform)!;
         card.GetComponent<RewardUI>()!.Load(0);
         var reward = card.GetComponent<RewardUI>()!;
-        Assert.Equal(DataHolder.Items().GetName(0), reward.name!.text);
+        Assert.Equal("Electric socket", reward.name!.text);  // its words, not its identifier
         Assert.Equal(DataHolder.Items().GetIconPath(0), reward.icon!.sprite);
         game.Do("wait 2.9");
         Assert.True(card.Exists());

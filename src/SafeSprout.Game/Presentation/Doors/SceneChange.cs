@@ -3,6 +3,7 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Content;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
 
@@ -59,8 +60,8 @@ public sealed class SceneChange : Component
         if (!avatar.Exists() || !IsAvatarBody(other, avatar!)) return;
         var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
         if (flow == null) return;
-        if (!IsAreaInGame) flow.OnInforPopUp(LOCKED, NOT_YET);
-        else if (FoundCount < cardrequire) flow.OnInforPopUp(LOCKED, FIND_ALL);
+        if (!IsAreaInGame) flow.OnInforPopUp(DataHolder.Shown(LOCKED), DataHolder.Shown(NOT_YET));
+        else if (FoundCount < cardrequire) flow.OnInforPopUp(DataHolder.Shown(LOCKED), DataHolder.Shown(FIND_ALL));
         else
         {
             Vector3 pos = teleport.Exists() ? teleport!.transform.Position : transform.Position;
