@@ -10,20 +10,6 @@ public sealed class AreaCheckTests
 {
     static string Shipped => Path.Combine(ResourcePaths.Root, "ProjectSettings");
 
-    // What the shipped templates lack until the streets carry their room components (streets branch):
-    // the check must fail for exactly this reason; once they land it passes with none.
-    static readonly string[] STREETS_PENDING =
-    [
-        "area Street1: Prefabs/BackGround/Street1 has no room component LivingRoom with roomName \"Street1\", so its objects never appear",
-        "area Street2: Prefabs/BackGround/Street2 has no room component LivingRoom with roomName \"Street2\", so its objects never appear",
-        "door Door_Street2 in Street1 opens at 48 objects; only 40 can be found",
-        "area Street2 cannot be reached through the doors from LivingRoom",
-        "quest 5 (Street1) completes at 48 objects; only 40 can be found",
-        "avatar 5 (Pear) unlocks at 48 objects; only 40 can be found",
-        "quest 6 (Street2) completes at 54 objects; only 40 can be found",
-        "avatar 6 (Strawberry) unlocks at 54 objects; only 40 can be found",
-    ];
-
     static (int code, List<string> errors, string output) Check(string folder)
     {
         var output = new StringWriter();
@@ -45,13 +31,12 @@ public sealed class AreaCheckTests
     }
 
     [Fact]
-    public void TheShippedTemplatesLackNothingButTheStreetsRoomComponents()
+    public void TheShippedTemplatesLackNothing()
     {
         var (code, errors, output) = Check(Shipped);
-        var open = errors.Where(e => !STREETS_PENDING.Contains(e) && !Regex.IsMatch(e, "^recipe \\w+ needs \\w+, which no reachable area shows$")).ToList();
-        Assert.True(open.Count == 0, string.Join("\n", open));
-        Assert.Equal(errors.Count == 0 ? 0 : 1, code);
-        if (errors.Count == 0) Assert.Contains("No content errors", output);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        Assert.Equal(0, code);
+        Assert.Contains("No content errors", output);
     }
 
     [Fact]
