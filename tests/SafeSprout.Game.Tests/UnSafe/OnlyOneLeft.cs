@@ -49,6 +49,9 @@ sealed class OnlyOneLeft
         return new OnlyOneLeft(game, item);
     }
 
+    /// <summary>The object waiting now in a game that is being played, whatever the save held.</summary>
+    public static OnlyOneLeft Waiting(RoomGame game) => new(game, game.UnSafes().Single().unSafeName);
+
     /// <summary>The names of an area's objects, in item order.</summary>
     public static List<string> ItemsOf(string area)
     {
