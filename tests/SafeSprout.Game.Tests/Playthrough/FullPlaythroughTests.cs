@@ -27,7 +27,7 @@ public sealed class FullPlaythroughTests(ITestOutputHelper output)
     {
         var clock = Stopwatch.StartNew();
         using var dir = new TempFolder();
-        using var play = new Playthrough(dir.path, seed: 7);
+        using var play = new Playthrough(dir.path, seed: 7) { note = output.WriteLine };
         play.PlayTheTutorial();
         play.Settle();
 
@@ -68,7 +68,7 @@ public sealed class FullPlaythroughTests(ITestOutputHelper output)
         Assert.Equal([1, 2, 3, 4, 5, 6], play.rewarded);
         Assert.Equal([1, 2, 3, 4, 5, 6, 0], play.chosen);
         Assert.Empty(RoomGame.Problems());
-        output.WriteLine($"the whole game: {play.game.Time:0} s of play after the restart, {clock.Elapsed.TotalSeconds:0.0} s real, {play.warnings} street warnings");
+        output.WriteLine($"the whole game: {play.game.Time:0} s of play after the restart, {clock.Elapsed.TotalSeconds:0.0} s real, {play.warnings} street warnings, {play.lockedDoors} closed doors walked into");
     }
 
     /// <summary>A recipe that takes an object of a street.</summary>
@@ -93,7 +93,7 @@ public sealed class FullPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(found, ids.Distinct().Count());
         Assert.All(DataHolder.Items().GetItemsOfRoom(area), id => Assert.Contains(id, ids));
         if (area != UIHandler.FIRST_ROOM) Assert.Equal(area, store.Load(UIHandler.SCENE_NAME, ""));
-        var equipped = store.LoadList(Player.EQUIPEDS, new List<int>());
+        var equipped = store.LoadArray(Player.EQUIPEDS, []);
         Assert.All(worn, id => Assert.Contains(id, equipped));
 
         using var doc = JsonDocument.Parse(StateDump.ToJson(play.game.graph));

@@ -43,7 +43,13 @@ sealed class Playthrough : IDisposable
     /// <summary>Street warnings the child met (a step onto the road at the wrong moment).</summary>
     public int warnings;
 
+    /// <summary>Closed doors the child walked into on the way to an object.</summary>
+    public int lockedDoors;
+
     readonly Dictionary<SceneObject, float> seenAt = new();
+
+    /// <summary>Where each line of the play goes (the test's output).</summary>
+    public Action<string> note = _ => { };
 
     public Playthrough(string saveDir, int seed)
     {
@@ -57,8 +63,17 @@ sealed class Playthrough : IDisposable
         var started = RoomGame.AtTitle(saveDir, seed);
         // the dump's "save" section, as the launcher plugs it in
         DumpHooks.save = started.store.WriteJson;
+        started.betweenFrames = () =>
+        {
+            if (answering) return;
+            answering = true;
+            try { AnswerPopUps(); }
+            finally { answering = false; }
+        };
         return started;
     }
+
+    bool answering;
 
     static UIHandler Flow => UIHandler.instance!;
 
@@ -77,7 +92,6 @@ sealed class Playthrough : IDisposable
             Assert.True(frames * 0.02f < limit, what + " not within " + limit + " s (in " + Area + ", popups: " + ChildPlay.Popups(game) + ")");
             game.Frames(1);
             frames++;
-            frames += AnswerPopUps();
         }
     }
 
@@ -103,6 +117,11 @@ sealed class Playthrough : IDisposable
             }
             else if (popup.GetComponent<QuestCompletePopUp>() is QuestCompletePopUp done) rewarded.Add(done.id);
             else if (popup.GetComponent<WrongPopUp>() != null) warnings++;
+            else if (popup.GetComponent<InfoPopUp>() != null)
+            {
+                lockedDoors++;
+                note($"  a closed door at {ChildPlay.Feet(game)} in {Area}");
+            }
             else if (popup.GetComponent<DressUpWindow>() != null) continue;
             else Assert.Fail("an unexpected popup " + popup.name + " in " + Area);
             SceneObject close = popup.transform.Find("Close")?.sceneObject ?? throw new Xunit.Sdk.XunitException(popup.name + " has no Close");
@@ -183,11 +202,14 @@ sealed class Playthrough : IDisposable
                 : one.SeenWhereItAppears() ?? one.WalkToward();
             if (problem == null)
             {
+                // what the walk brought up (a closed door on the way) is answered first
+                Until(() => ChildPlay.Popups(game) == null, 5, "the popups on the way to " + one.item);
                 game.Frames(25);
                 problem = one.TapIt();
             }
             problem ??= WatchTheStory(one);
             Assert.True(problem == null, where + ": " + problem);
+            note($"  {one.item} found at {game.Time:0} s, the avatar at {ChildPlay.Feet(game)}");
             Settle();
         }
     }
@@ -227,12 +249,13 @@ sealed class Playthrough : IDisposable
             Assert.Null(StreetWalk.WalkToward(game, from, goal));
         for (int tap = 0; tap < 10 && Area == from && !Flow.IsChanging; tap++)
         {
-            Vector2 screen = Vector2.Clamp(ChildPlay.ScreenOf(game, goal), new Vector2(OnlyOneLeft.CORNER, 190), new Vector2(1280 - OnlyOneLeft.CORNER, 700));
+            // the doors stand at the sides: a child taps them there, above the bottom corners
+            Vector2 screen = Vector2.Clamp(ChildPlay.ScreenOf(game, goal), new Vector2(90, 190), new Vector2(1190, 720 - OnlyOneLeft.CORNER));
             game.TapScreen(screen);
             for (int f = 0; f < 750 && game.Avatar!.agent!.HasPath() && !Flow.IsChanging; f++) game.Frames(1);
             game.Frames(10);
         }
-        Until(() => Area == next && Calm, 10, "the door from " + from + " to " + next);
+        Until(() => Area == next && Calm, 10, "the door from " + from + " to " + next + " (the avatar stands at " + ChildPlay.Feet(game) + ", the door at " + goal + ")");
     }
 
     /// <summary>Opens the wardrobe, checks every card is unlocked where <paramref name="unlocked"/> says, and wears the first unlocked piece of each shelf.</summary>

@@ -31,6 +31,9 @@ sealed class RoomGame : IDisposable
     /// <summary>Puts away the quest announcements as they show; a game from <see cref="AtTitle"/> leaves every popup to the test.</summary>
     readonly bool closesQuestPopUps = true;
 
+    /// <summary>Runs after every frame of <see cref="Frames"/> and <see cref="FramesUntil"/>: how a whole playthrough answers popups while it walks.</summary>
+    public Action? betweenFrames;
+
     public RoomGame(string saveDir, string room, int seed = 7, Action<SaveStore>? before = null)
         : this(saveDir, seed, skipTutorial: true, before: store =>
         {
@@ -88,6 +91,7 @@ sealed class RoomGame : IDisposable
         {
             host.Frame();
             CloseQuestPopUp();
+            betweenFrames?.Invoke();
         }
     }
 
@@ -102,6 +106,7 @@ sealed class RoomGame : IDisposable
             Assert.True(frames * 0.02f < limit, "condition not reached within " + limit + " s");
             host.Frame();
             CloseQuestPopUp();
+            betweenFrames?.Invoke();
             frames++;
         }
         return frames * 0.02f;
