@@ -285,6 +285,7 @@ sealed class Playthrough : IDisposable
     /// <summary>Opens the character window, swipes back to the first avatar and keeps it.</summary>
     public void ChooseTheFirstAvatar()
     {
+        Settle();
         game.TapOn(game.graph.Find("AvatarButton")!);
         ScrollWindow window = Hud.characterWindow!;
         Until(() => window.gameObject.ActiveInHierarchy, 2, "the character window");
