@@ -87,6 +87,7 @@ public static class Launcher
                 return ExitCodes.Failed;
             }
             crashes.Watch(host.graph);
+            if (host is RaylibHost window) WindowIcon.Apply(window);
             var running = host;
             onCancel = (_, e) => { e.Cancel = true; running.RequestQuit(); };
             Console.CancelKeyPress += onCancel;
