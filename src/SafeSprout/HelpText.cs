@@ -1,3 +1,5 @@
+using SafeSprout.Engine.Storage;
+
 namespace SafeSprout;
 
 /// <summary>Answers --help and --version before anything else starts (no window, no save store).</summary>
@@ -18,8 +20,6 @@ public static class HelpText
           --script FILE     play a script of commands in simulated time, then exit
           --seed N          repeat the same random choices on every run
 
-        Progress is kept in $XDG_DATA_HOME/SafeSprout (else ~/.local/share/SafeSprout).
-        Remove that folder to start again from the beginning.
         Exit codes: 0 done, 1 the game or the script failed, 2 a wrong option or script.
         """;
 
@@ -29,6 +29,8 @@ public static class HelpText
         if (args.Contains("--help") || args.Contains("-h"))
         {
             stdout.WriteLine(TEXT);
+            stdout.WriteLine("Progress is kept in " + SaveStore.DefaultFolder() + " unless --save-dir is given;");
+            stdout.WriteLine("remove that folder to start again from the beginning.");
             return ExitCodes.Ok;
         }
         if (args.Contains("--version"))
