@@ -6,9 +6,7 @@ public class HelpAndVersionTests
 {
     static string ProjectVersion()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "SafeSprout.sln"))) dir = dir.Parent!;
-        string project = File.ReadAllText(Path.Combine(dir.FullName, "src", "SafeSprout", "SafeSprout.csproj"));
+        string project = File.ReadAllText(Path.Combine(RepoRoot.path, "src", "SafeSprout", "SafeSprout.csproj"));
         return Regex.Match(project, "<Version>([^<]+)</Version>").Groups[1].Value;
     }
 

@@ -5,17 +5,10 @@ namespace SafeSprout.EndToEnd.Tests;
 /// <summary>The page for parents tells the lessons the game really has and shows pictures that exist.</summary>
 public class ParentsPageTests
 {
-    static string Root()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "SafeSprout.sln"))) dir = dir.Parent!;
-        return dir.FullName;
-    }
-
     [Fact]
     public void EveryUnsafeObjectsLessonIsOnThePageAndEveryPictureItShowsExists()
     {
-        string root = Root();
+        string root = RepoRoot.path;
         string page = File.ReadAllText(Path.Combine(root, "docs", "PARENTS.md"));
         var objects = File.ReadAllLines(Path.Combine(root, "tools", "content", "unsafe-objects.tsv"))
             .Skip(1).Where(l => l.Length > 0).Select(l => l.Split('\t')).ToList();

@@ -1,7 +1,8 @@
 """The game's own icon: the carrot avatar, smiling, on a sky-and-grass tile.
 
-One SVG (the scalable icon of the desktop's icon theme) and PNGs of it at the
-sizes the icon theme and the window's task bar entry use. The carrot is the
+One SVG (the scalable icon of the desktop's icon theme), PNGs of it at the
+sizes the icon theme and the window's task bar entry use, and an ICO for the
+Windows executable. The carrot is the
 avatar's own emoji at the avatar's angle, with the avatar's happy face placed
 by the same rule as on the avatar's body (chars.LAYOUT).
 """
@@ -60,7 +61,10 @@ def build(report):
     for size in SIZES:
         k.render(icon, os.path.join(OUT, "%s_%d.png" % (NAME, size)), size, size)
     k.flush()
-    report["app icon"] = [svg_path] + ["%s_%d.png" % (NAME, s) for s in SIZES]
+    # The Windows executable's icon: one file with the sizes Explorer asks for.
+    ico = os.path.join(OUT, NAME + ".ico")
+    k.convert([os.path.join(OUT, "%s_256.png" % NAME), "-define", "icon:auto-resize=256,64,48,32,16", ico])
+    report["app icon"] = [svg_path, ico] + ["%s_%d.png" % (NAME, s) for s in SIZES]
 
 
 if __name__ == "__main__":
