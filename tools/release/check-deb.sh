@@ -9,7 +9,13 @@ set -euo pipefail
 HERE="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 ROOT="$(cd "$HERE/../.." && pwd)"
 WORK="$(mktemp -d)"
-trap 'rm -rf "$WORK"' EXIT
+installed_here=0
+# A check that fails half-way still takes its package away again.
+cleanup() {
+  [ $installed_here -eq 0 ] || apt-get purge -y -qq safesprout >/dev/null 2>&1 || true
+  rm -rf "$WORK"
+}
+trap cleanup EXIT
 fail() { echo "check-deb: $*" >&2; exit 1; }
 
 if [ $# -gt 0 ]; then DEB="$(readlink -f "$1")"
@@ -17,12 +23,17 @@ else
   OUT="$WORK/release" "$ROOT/tools/release.sh" deb
   DEB="$(ls "$WORK"/release/safesprout_*_amd64.deb)"
 fi
-if dpkg -s safesprout >/dev/null 2>&1; then fail "safesprout is already installed here; remove it first"; fi
+# A package left by an earlier check that was stopped would hide what this one installs.
+if dpkg -s safesprout >/dev/null 2>&1; then
+  echo "check-deb: removing the safesprout package installed before this check"
+  apt-get purge -y -qq safesprout >/dev/null
+fi
 
 export DEBIAN_FRONTEND=noninteractive
 apt-get install -y -qq "$DEB" >/dev/null 2>"$WORK/apt.err" \
   || { apt-get update -qq && apt-get install -y -qq "$DEB" >/dev/null; } \
   || { cat "$WORK/apt.err" >&2; fail "apt-get install failed"; }
+installed_here=1
 mapfile -t installed < <(dpkg -L safesprout | while read -r p; do [ -f "$p" ] || [ -L "$p" ] && echo "$p"; done)
 [ ${#installed[@]} -gt 100 ] || fail "dpkg lists only ${#installed[@]} files"
 
@@ -62,6 +73,7 @@ PY
 [ -f "$SAVES/save.db" ] || fail "no save store in $SAVES"
 
 apt-get purge -y -qq safesprout >/dev/null
+installed_here=0
 if dpkg -s safesprout >/dev/null 2>&1; then fail "the package is still installed"; fi
 left=()
 for p in "${installed[@]}"; do [ -e "$p" ] || [ -L "$p" ] && left+=("$p"); done
