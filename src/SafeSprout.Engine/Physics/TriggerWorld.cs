@@ -59,6 +59,9 @@ public sealed class TriggerWorld : IFixedStepSystem
     /// <summary>Pairs overlapping after the last physics step.</summary>
     public int PairCount => previous.Count;
 
+    /// <summary>Trigger callbacks delivered to components so far (for measuring).</summary>
+    public long CallbackCount { get; private set; }
+
     internal void Add(Collider2D c)
     {
         if (!colliders.Contains(c)) colliders.Add(c);
@@ -175,6 +178,7 @@ public sealed class TriggerWorld : IFixedStepSystem
         foreach (var c in dispatchBuffer)
         {
             if (!c.IsActiveAndEnabled) continue;
+            CallbackCount++;
             try
             {
                 switch (kind)
