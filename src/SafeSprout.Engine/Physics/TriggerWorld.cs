@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
@@ -8,9 +9,10 @@ namespace SafeSprout.Engine.Physics;
 /// The 2D trigger world of one scene: on every physics step it finds the overlapping collider
 /// pairs and sends enter, stay and exit to the components of both objects.
 /// <para>
-/// Broad phase: sort and sweep along x. Each step the world bounds of every collider are sorted by
-/// their left edge and swept once; only pairs whose x intervals overlap reach the y test and the
-/// exact shape test, so a few hundred colliders cost a sort and a handful of shape tests.
+/// Broad phase (<see cref="BroadPhase"/>): sort and sweep along x over lists kept sorted between
+/// steps. A collider is measured again only when a transform up its chain, its offset, size or
+/// trigger flag changed; colliders that have not changed for a while rest, and a pair of two
+/// resting colliders stands as it was without being looked at.
 /// </para>
 /// <para>
 /// A pair counts when at least one of the two is a trigger and the objects are different and not
@@ -18,7 +20,8 @@ namespace SafeSprout.Engine.Physics;
 /// in a stable order: first every exit, then every enter, then every stay, each group ordered by
 /// the creation order of the two colliders; within a pair the first collider's object hears first.
 /// A collider that was destroyed, disabled or deactivated since the last step ends its pairs with
-/// an exit to the other side. Components hear callbacks only while enabled on an active object.
+/// an exit to the other side. Components hear callbacks only while enabled on an active object,
+/// and only those with code for that callback are called (most have none for stay).
 /// </para>
 /// </summary>
 public sealed class TriggerWorld : IFixedStepSystem
@@ -27,18 +30,12 @@ public sealed class TriggerWorld : IFixedStepSystem
 
     readonly SceneGraph graph;
     readonly List<Collider2D> colliders = new();
-    List<(Collider2D a, Collider2D b)> previous = new();
-    List<(Collider2D a, Collider2D b)> current = new();
+    readonly BroadPhase broadPhase = new();
+    List<TriggerPair> previous = new();
+    List<TriggerPair> current = new();
+    readonly List<TriggerPair> changed = new();
     readonly List<Component> dispatchBuffer = new();
-    Entry[] entries = Array.Empty<Entry>();
-    float[] keys = Array.Empty<float>();
-
-    struct Entry
-    {
-        public Collider2D collider;
-        public WorldShape shape;
-        public Vector2 min, max;
-    }
+    long steps;
 
     enum Kind { Enter, Stay, Exit }
 
@@ -64,10 +61,20 @@ public sealed class TriggerWorld : IFixedStepSystem
 
     internal void Add(Collider2D c)
     {
-        if (!colliders.Contains(c)) colliders.Add(c);
+        if (c.proxy != null) return;
+        colliders.Add(c);
+        c.proxy = new ColliderProxy(c);
+        broadPhase.Add(c.proxy);
     }
 
-    internal void Remove(Collider2D c) => colliders.Remove(c);
+    internal void Remove(Collider2D c)
+    {
+        if (c.proxy == null) return;
+        colliders.Remove(c);
+        c.proxy.removed = true;
+        c.proxy.resting = false;
+        c.proxy = null;
+    }
 
     /// <summary>Every enabled collider containing the world point, in creation order.</summary>
     public void CollidersAt(Vector2 worldPoint, List<Collider2D> into)
@@ -78,59 +85,27 @@ public sealed class TriggerWorld : IFixedStepSystem
 
     public void FixedStep(SceneGraph g)
     {
+        steps++;
         FindPairs();
         Dispatch();
         (previous, current) = (current, previous);
     }
 
+    /// <summary>The pairs of two resting colliders from the last step, merged with the pairs the broad phase found.</summary>
     void FindPairs()
     {
+        changed.Clear();
+        broadPhase.FindChangedPairs(graph, changed);
+        CollectionsMarshal.AsSpan(changed).Sort(new TriggerPair.Order());
         current.Clear();
-        int n = 0;
-        if (entries.Length < colliders.Count)
+        int j = 0;
+        foreach (var pair in previous)
         {
-            entries = new Entry[colliders.Count * 2];
-            keys = new float[entries.Length];
+            if (!pair.a.resting || !pair.b.resting) continue;
+            while (j < changed.Count && TriggerPair.Compare(changed[j], pair) < 0) current.Add(changed[j++]);
+            current.Add(pair);
         }
-        foreach (var c in colliders)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            var shape = c.GetWorldShape();
-            var (min, max) = shape.Bounds;
-            entries[n] = new Entry { collider = c, shape = shape, min = min, max = max };
-            keys[n] = min.X;
-            n++;
-        }
-        Array.Sort(keys, entries, 0, n);
-        for (int i = 0; i < n; i++)
-        {
-            ref var a = ref entries[i];
-            for (int j = i + 1; j < n && entries[j].min.X <= a.max.X; j++)
-            {
-                ref var b = ref entries[j];
-                if (b.min.Y > a.max.Y || b.max.Y < a.min.Y) continue;
-                if (!a.collider.isTrigger && !b.collider.isTrigger) continue;
-                if (Related(a.collider.gameObject, b.collider.gameObject)) continue;
-                if (!a.shape.Overlaps(b.shape)) continue;
-                current.Add(a.collider.serial < b.collider.serial ? (a.collider, b.collider) : (b.collider, a.collider));
-            }
-        }
-        current.Sort(ComparePairs);
-        Array.Clear(entries, 0, n);
-    }
-
-    static int ComparePairs((Collider2D a, Collider2D b) x, (Collider2D a, Collider2D b) y)
-    {
-        int c = x.a.serial.CompareTo(y.a.serial);
-        return c != 0 ? c : x.b.serial.CompareTo(y.b.serial);
-    }
-
-    static bool Related(SceneObject x, SceneObject y)
-    {
-        if (x == y) return true;
-        for (var t = x.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == y) return true;
-        for (var t = y.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == x) return true;
-        return false;
+        while (j < changed.Count) current.Add(changed[j++]);
     }
 
     void Dispatch()
@@ -139,42 +114,53 @@ public sealed class TriggerWorld : IFixedStepSystem
         int i = 0, j = 0;
         while (i < previous.Count)
         {
-            int cmp = j < current.Count ? ComparePairs(previous[i], current[j]) : -1;
+            int cmp = j < current.Count ? TriggerPair.Compare(previous[i], current[j]) : -1;
             if (cmp < 0) { Send(previous[i], Kind.Exit); i++; }
             else if (cmp == 0) { i++; j++; }
             else j++;
         }
-        // Enters and stays, in pair order within each group.
-        i = 0;
+        // Enters, then stays, in pair order within each group.
         for (int pass = 0; pass < 2; pass++)
         {
             i = 0;
             j = 0;
             while (j < current.Count)
             {
-                int cmp = i < previous.Count ? ComparePairs(previous[i], current[j]) : 1;
+                int cmp = i < previous.Count ? TriggerPair.Compare(previous[i], current[j]) : 1;
                 if (cmp < 0) { i++; continue; }
                 bool existed = cmp == 0;
                 if (pass == 0 && !existed) Send(current[j], Kind.Enter);
-                if (pass == 1 && existed) Send(current[j], Kind.Stay);
+                if (pass == 1 && existed) SendStay(current[j]);
                 if (existed) i++;
                 j++;
             }
         }
     }
 
-    void Send((Collider2D a, Collider2D b) pair, Kind kind)
+    void Send(in TriggerPair pair, Kind kind)
     {
-        SendTo(pair.a, pair.b, kind);
-        SendTo(pair.b, pair.a, kind);
+        SendTo(pair.a.collider, pair.b.collider, kind);
+        SendTo(pair.b.collider, pair.a.collider, kind);
+    }
+
+    void SendStay(in TriggerPair pair)
+    {
+        var a = pair.a;
+        var b = pair.b;
+        if (a.handlersStep != steps) a.RefreshHandlers(steps);
+        if (b.handlersStep != steps) b.RefreshHandlers(steps);
+        if (a.hearsStay) SendTo(a.collider, b.collider, Kind.Stay);
+        if (b.hearsStay) SendTo(b.collider, a.collider, Kind.Stay);
     }
 
     void SendTo(Collider2D self, Collider2D other, Kind kind)
     {
         var obj = self.Owner;
         if (obj == null || !obj.IsAlive || !obj.ActiveInHierarchy) return;
+        var wanted = kind switch { Kind.Enter => TriggerHandlers.Enter, Kind.Stay => TriggerHandlers.Stay, _ => TriggerHandlers.Exit };
         dispatchBuffer.Clear();
-        dispatchBuffer.AddRange(obj.ComponentList);
+        foreach (var c in obj.ComponentList)
+            if ((TriggerHandlersOf.Type(c.GetType()) & wanted) != 0) dispatchBuffer.Add(c);
         foreach (var c in dispatchBuffer)
         {
             if (!c.IsActiveAndEnabled) continue;

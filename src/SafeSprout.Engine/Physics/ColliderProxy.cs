@@ -1,0 +1,99 @@
+using System.Numerics;
+using SafeSprout.Engine.Scene;
+
+namespace SafeSprout.Engine.Physics;
+
+/// <summary>
+/// What the trigger world keeps of one collider between steps: its world shape and bounds as last
+/// measured, what they were measured from, and whether it moves. Measuring again costs a walk up
+/// the transform chain only, unless something there changed.
+/// </summary>
+internal sealed class ColliderProxy
+{
+    public readonly Collider2D collider;
+    public readonly long serial;
+    readonly bool measuredEveryStep;
+
+    public WorldShape shape;
+    public Vector2 min, max;
+    public bool isTrigger;
+
+    /// <summary>Enabled on an active object at the last refresh; a collider that is not takes part in no pair.</summary>
+    public bool inWorld;
+
+    /// <summary>Left the world (disabled, deactivated or destroyed); its pairs end.</summary>
+    public bool removed;
+
+    /// <summary>In the broad phase's resting list: it did not change for a while, so its pairs with other resting colliders stand.</summary>
+    public bool resting;
+
+    /// <summary>Steps in a row without a change, while moving.</summary>
+    public int stillSteps;
+
+    /// <summary>Some component on the collider's object has code for stay (as of <see cref="RefreshHandlers"/>).</summary>
+    public bool hearsStay;
+
+    /// <summary>The physics step of the last <see cref="RefreshHandlers"/>.</summary>
+    public long handlersStep = -1;
+
+    bool measured;
+    long measuredAt;
+    Vector2 measuredOffset, measuredSize;
+    Component[] seenComponents = Array.Empty<Component>();
+    int seenCount = -1;
+
+    public ColliderProxy(Collider2D collider)
+    {
+        this.collider = collider;
+        serial = collider.serial;
+        measuredEveryStep = collider.MeasuredEveryStep;
+    }
+
+    /// <summary>Checks whether it is still in the world and measures it again if anything it was measured from changed; true when it changed.</summary>
+    public bool Refresh(SceneGraph graph)
+    {
+        var c = collider;
+        bool active = c.Enabled && c.IsAlive;
+        bool changed = !measured || measuredEveryStep;
+        for (var t = c.transform; t != null; t = t.Parent)
+        {
+            if (!t.sceneObject.ActiveSelf) active = false;
+            if (t.changeStamp > measuredAt) changed = true;
+        }
+        if (c.offset != measuredOffset || c.isTrigger != isTrigger || c.ShapeSize != measuredSize) changed = true;
+        if (active != inWorld) changed = true;
+        inWorld = active;
+        if (!changed) return false;
+        measured = true;
+        measuredAt = graph.transformClock;
+        measuredOffset = c.offset;
+        measuredSize = c.ShapeSize;
+        isTrigger = c.isTrigger;
+        shape = c.GetWorldShape();
+        (min, max) = shape.Bounds;
+        return true;
+    }
+
+    /// <summary>Looks again whether the object's components hear stay, when its component list changed.</summary>
+    public void RefreshHandlers(long step)
+    {
+        handlersStep = step;
+        var obj = collider.Owner;
+        if (obj == null) { hearsStay = false; return; }
+        var list = obj.ComponentList;
+        if (list.Count == seenCount)
+        {
+            int i = 0;
+            while (i < seenCount && ReferenceEquals(list[i], seenComponents[i])) i++;
+            if (i == seenCount) return;
+        }
+        seenCount = list.Count;
+        if (seenComponents.Length < seenCount) seenComponents = new Component[seenCount];
+        hearsStay = false;
+        for (int i = 0; i < seenCount; i++)
+        {
+            seenComponents[i] = list[i];
+            if ((TriggerHandlersOf.Type(list[i].GetType()) & TriggerHandlers.Stay) != 0) hearsStay = true;
+        }
+    }
+}
