@@ -17,6 +17,12 @@ internal sealed class BroadPhase
     readonly List<ColliderProxy> moving = new();
     readonly List<ColliderProxy> resting = new();
 
+    /// <summary>Since the last step a resting collider woke up or left: some standing pairs may have ended.</summary>
+    public bool RestingLeft { get; private set; }
+
+    /// <summary>Since the last step some collider's object gained or lost its last component with code for stay.</summary>
+    public bool HearingChanged { get; private set; }
+
     /// <summary>A new collider starts out moving: all of its pairs are still to be found.</summary>
     public void Add(ColliderProxy proxy) => moving.Add(proxy);
 
@@ -26,12 +32,16 @@ internal sealed class BroadPhase
     /// </summary>
     public void FindChangedPairs(SceneGraph graph, List<TriggerPair> into)
     {
+        RestingLeft = false;
+        HearingChanged = false;
         int kept = 0;
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
             if (p.removed) continue;
-            if (p.Refresh(graph) || !p.inWorld) p.stillSteps = 0;
+            bool changed = p.Refresh(graph);
+            if (p.inWorld && p.RefreshHearing()) HearingChanged = true;
+            if (changed || !p.inWorld) p.stillSteps = 0;
             else if (++p.stillSteps >= STILL_STEPS_TO_REST)
             {
                 Rest(p);
@@ -45,9 +55,15 @@ internal sealed class BroadPhase
         for (int i = 0; i < resting.Count; i++)
         {
             var p = resting[i];
-            if (p.removed) continue;
+            if (p.removed)
+            {
+                RestingLeft = true;
+                continue;
+            }
+            if (p.RefreshHearing()) HearingChanged = true;
             if (p.Refresh(graph))
             {
+                RestingLeft = true;
                 p.resting = false;
                 p.stillSteps = 0;
                 moving.Add(p);

@@ -30,11 +30,8 @@ internal sealed class ColliderProxy
     /// <summary>Steps in a row without a change, while moving.</summary>
     public int stillSteps;
 
-    /// <summary>Some component on the collider's object has code for stay (as of <see cref="RefreshHandlers"/>).</summary>
+    /// <summary>Some component on the collider's object has code for stay (as of <see cref="RefreshHearing"/>).</summary>
     public bool hearsStay;
-
-    /// <summary>The physics step of the last <see cref="RefreshHandlers"/>.</summary>
-    public long handlersStep = -1;
 
     bool measured;
     long measuredAt;
@@ -74,26 +71,28 @@ internal sealed class ColliderProxy
         return true;
     }
 
-    /// <summary>Looks again whether the object's components hear stay, when its component list changed.</summary>
-    public void RefreshHandlers(long step)
+    /// <summary>Looks again whether the object's components hear stay when its component list changed; true when that answer changed.</summary>
+    public bool RefreshHearing()
     {
-        handlersStep = step;
         var obj = collider.Owner;
-        if (obj == null) { hearsStay = false; return; }
+        if (obj == null) return false;
         var list = obj.ComponentList;
         if (list.Count == seenCount)
         {
             int i = 0;
             while (i < seenCount && ReferenceEquals(list[i], seenComponents[i])) i++;
-            if (i == seenCount) return;
+            if (i == seenCount) return false;
         }
         seenCount = list.Count;
         if (seenComponents.Length < seenCount) seenComponents = new Component[seenCount];
-        hearsStay = false;
+        bool hears = false;
         for (int i = 0; i < seenCount; i++)
         {
             seenComponents[i] = list[i];
-            if ((TriggerHandlersOf.Type(list[i].GetType()) & TriggerHandlers.Stay) != 0) hearsStay = true;
+            if ((TriggerHandlersOf.Type(list[i].GetType()) & TriggerHandlers.Stay) != 0) hears = true;
         }
+        if (hears == hearsStay) return false;
+        hearsStay = hears;
+        return true;
     }
 }

@@ -31,11 +31,20 @@ public sealed class TriggerWorld : IFixedStepSystem
     readonly SceneGraph graph;
     readonly List<Collider2D> colliders = new();
     readonly BroadPhase broadPhase = new();
-    List<TriggerPair> previous = new();
-    List<TriggerPair> current = new();
-    readonly List<TriggerPair> changed = new();
+
+    // The overlapping pairs are kept in two sorted lists: standing pairs of two resting colliders,
+    // which cannot change until one of them wakes or leaves, and the pairs with a moving collider,
+    // found again every step (the last step's and this step's).
+    List<TriggerPair> standing = new();
+    List<TriggerPair> standingSpare = new();
+    readonly List<TriggerPair> standingStays = new();
+    bool standingStaysStale = true;
+    List<TriggerPair> movedBefore = new();
+    List<TriggerPair> movedNow = new();
+    readonly List<TriggerPair> joined = new();
+    readonly List<TriggerPair> left = new();
+    readonly List<TriggerPair> before = new();
     readonly List<Component> dispatchBuffer = new();
-    long steps;
 
     enum Kind { Enter, Stay, Exit }
 
@@ -54,7 +63,7 @@ public sealed class TriggerWorld : IFixedStepSystem
     public IReadOnlyList<Collider2D> Colliders => colliders;
 
     /// <summary>Pairs overlapping after the last physics step.</summary>
-    public int PairCount => previous.Count;
+    public int PairCount => standing.Count + movedBefore.Count;
 
     /// <summary>Trigger callbacks delivered to components so far (for measuring).</summary>
     public long CallbackCount { get; private set; }
@@ -85,56 +94,111 @@ public sealed class TriggerWorld : IFixedStepSystem
 
     public void FixedStep(SceneGraph g)
     {
-        steps++;
         FindPairs();
         Dispatch();
-        (previous, current) = (current, previous);
+        (movedBefore, movedNow) = (movedNow, movedBefore);
     }
 
-    /// <summary>The pairs of two resting colliders from the last step, merged with the pairs the broad phase found.</summary>
+    /// <summary>
+    /// This step's pairs with a moving collider, the standing pairs brought up to date, and in
+    /// <see cref="before"/> the last step's pairs that may have changed: its pairs with a moving
+    /// collider and the standing pairs that ended as such, in pair order.
+    /// </summary>
     void FindPairs()
     {
-        changed.Clear();
-        broadPhase.FindChangedPairs(graph, changed);
-        CollectionsMarshal.AsSpan(changed).Sort(new TriggerPair.Order());
-        current.Clear();
-        int j = 0;
-        foreach (var pair in previous)
+        movedNow.Clear();
+        broadPhase.FindChangedPairs(graph, movedNow);
+        CollectionsMarshal.AsSpan(movedNow).Sort(new TriggerPair.Order());
+
+        left.Clear();
+        if (broadPhase.RestingLeft)
         {
-            if (!pair.a.resting || !pair.b.resting) continue;
-            while (j < changed.Count && TriggerPair.Compare(changed[j], pair) < 0) current.Add(changed[j++]);
-            current.Add(pair);
+            standingSpare.Clear();
+            foreach (var pair in standing)
+                (pair.a.resting && pair.b.resting ? standingSpare : left).Add(pair);
+            (standing, standingSpare) = (standingSpare, standing);
         }
-        while (j < changed.Count) current.Add(changed[j++]);
+        // The last step's moving pairs whose two colliders have come to rest stand from now on.
+        joined.Clear();
+        before.Clear();
+        int j = 0;
+        foreach (var pair in movedBefore)
+        {
+            if (pair.a.resting && pair.b.resting) { joined.Add(pair); continue; }
+            while (j < left.Count && TriggerPair.Compare(left[j], pair) < 0) before.Add(left[j++]);
+            before.Add(pair);
+        }
+        while (j < left.Count) before.Add(left[j++]);
+        if (joined.Count > 0)
+        {
+            standingSpare.Clear();
+            Merge(standing, joined, standingSpare);
+            (standing, standingSpare) = (standingSpare, standing);
+        }
+        if (left.Count > 0 || joined.Count > 0 || broadPhase.HearingChanged) standingStaysStale = true;
+        if (standingStaysStale)
+        {
+            standingStays.Clear();
+            foreach (var pair in standing)
+                if (pair.a.hearsStay || pair.b.hearsStay) standingStays.Add(pair);
+            standingStaysStale = false;
+        }
     }
 
+    static void Merge(List<TriggerPair> x, List<TriggerPair> y, List<TriggerPair> into)
+    {
+        int i = 0, j = 0;
+        while (i < x.Count && j < y.Count)
+            into.Add(TriggerPair.Compare(x[i], y[j]) <= 0 ? x[i++] : y[j++]);
+        while (i < x.Count) into.Add(x[i++]);
+        while (j < y.Count) into.Add(y[j++]);
+    }
+
+    /// <summary>
+    /// Exits (pairs of the last step missing now), then enters, then stays, each in pair order.
+    /// Standing pairs go on as they were, so only their stays are sent.
+    /// </summary>
     void Dispatch()
     {
-        // Exits: pairs of the last step missing now.
         int i = 0, j = 0;
-        while (i < previous.Count)
+        while (i < before.Count)
         {
-            int cmp = j < current.Count ? TriggerPair.Compare(previous[i], current[j]) : -1;
-            if (cmp < 0) { Send(previous[i], Kind.Exit); i++; }
+            int cmp = j < movedNow.Count ? TriggerPair.Compare(before[i], movedNow[j]) : -1;
+            if (cmp < 0) Send(before[i++], Kind.Exit);
             else if (cmp == 0) { i++; j++; }
             else j++;
         }
-        // Enters, then stays, in pair order within each group.
-        for (int pass = 0; pass < 2; pass++)
+        i = 0;
+        j = 0;
+        while (j < movedNow.Count)
         {
-            i = 0;
-            j = 0;
-            while (j < current.Count)
-            {
-                int cmp = i < previous.Count ? TriggerPair.Compare(previous[i], current[j]) : 1;
-                if (cmp < 0) { i++; continue; }
-                bool existed = cmp == 0;
-                if (pass == 0 && !existed) Send(current[j], Kind.Enter);
-                if (pass == 1 && existed) SendStay(current[j]);
-                if (existed) i++;
-                j++;
-            }
+            int cmp = i < before.Count ? TriggerPair.Compare(before[i], movedNow[j]) : 1;
+            if (cmp < 0) { i++; continue; }
+            if (cmp > 0) Send(movedNow[j], Kind.Enter);
+            else i++;
+            j++;
         }
+        // Stays: the standing pairs that hear stay, merged with the moving pairs that went on.
+        int s = 0;
+        i = 0;
+        j = 0;
+        while (j < movedNow.Count)
+        {
+            int cmp = i < before.Count ? TriggerPair.Compare(before[i], movedNow[j]) : 1;
+            if (cmp < 0) { i++; continue; }
+            if (cmp == 0)
+            {
+                var pair = movedNow[j];
+                if (pair.a.hearsStay || pair.b.hearsStay)
+                {
+                    while (s < standingStays.Count && TriggerPair.Compare(standingStays[s], pair) < 0) SendStay(standingStays[s++]);
+                    SendStay(pair);
+                }
+                i++;
+            }
+            j++;
+        }
+        while (s < standingStays.Count) SendStay(standingStays[s++]);
     }
 
     void Send(in TriggerPair pair, Kind kind)
@@ -147,8 +211,6 @@ public sealed class TriggerWorld : IFixedStepSystem
     {
         var a = pair.a;
         var b = pair.b;
-        if (a.handlersStep != steps) a.RefreshHandlers(steps);
-        if (b.handlersStep != steps) b.RefreshHandlers(steps);
         if (a.hearsStay) SendTo(a.collider, b.collider, Kind.Stay);
         if (b.hearsStay) SendTo(b.collider, a.collider, Kind.Stay);
     }
