@@ -40,8 +40,8 @@ internal sealed class BroadPhase
             var p = moving[i];
             if (p.removed) continue;
             bool changed = p.Refresh(graph);
-            if (p.inWorld && p.RefreshHearing()) HearingChanged = true;
-            if (changed || !p.inWorld) p.stillSteps = 0;
+            if (p.RefreshHearing()) HearingChanged = true;
+            if (changed) p.stillSteps = 0;
             else if (++p.stillSteps >= STILL_STEPS_TO_REST)
             {
                 Rest(p);
@@ -113,9 +113,7 @@ internal sealed class BroadPhase
         for (int i = 0; i < moving.Count; i++)
         {
             var a = moving[i];
-            if (!a.inWorld) continue;
-            for (int j = i + 1; j < moving.Count && moving[j].min.X <= a.max.X; j++)
-                if (moving[j].inWorld) Test(a, moving[j], into);
+            for (int j = i + 1; j < moving.Count && moving[j].min.X <= a.max.X; j++) Test(a, moving[j], into);
         }
     }
 
@@ -130,14 +128,12 @@ internal sealed class BroadPhase
             var r = resting[j];
             if (m.min.X <= r.min.X)
             {
-                if (m.inWorld)
-                    for (int k = j; k < resting.Count && resting[k].min.X <= m.max.X; k++) Test(m, resting[k], into);
+                for (int k = j; k < resting.Count && resting[k].min.X <= m.max.X; k++) Test(m, resting[k], into);
                 i++;
             }
             else
             {
-                for (int k = i; k < moving.Count && moving[k].min.X <= r.max.X; k++)
-                    if (moving[k].inWorld) Test(moving[k], r, into);
+                for (int k = i; k < moving.Count && moving[k].min.X <= r.max.X; k++) Test(moving[k], r, into);
                 j++;
             }
         }
@@ -148,8 +144,8 @@ internal sealed class BroadPhase
     {
         if (b.min.Y > a.max.Y || b.max.Y < a.min.Y) return;
         if (!a.isTrigger && !b.isTrigger) return;
-        if (Related(a.collider.gameObject, b.collider.gameObject)) return;
         if (!a.shape.Overlaps(b.shape)) return;
+        if (Related(a.collider.gameObject, b.collider.gameObject)) return;
         into.Add(new TriggerPair(a, b));
     }
 

@@ -18,9 +18,6 @@ internal sealed class ColliderProxy
     public Vector2 min, max;
     public bool isTrigger;
 
-    /// <summary>Enabled on an active object at the last refresh; a collider that is not takes part in no pair.</summary>
-    public bool inWorld;
-
     /// <summary>Left the world (disabled, deactivated or destroyed); its pairs end.</summary>
     public bool removed;
 
@@ -46,21 +43,18 @@ internal sealed class ColliderProxy
         measuredEveryStep = collider.MeasuredEveryStep;
     }
 
-    /// <summary>Checks whether it is still in the world and measures it again if anything it was measured from changed; true when it changed.</summary>
+    /// <summary>
+    /// Measures it again if anything it was measured from changed; true when it did. (Whether it
+    /// is in the world at all is not asked here: a collider leaves the world as it is disabled,
+    /// deactivated or destroyed.)
+    /// </summary>
     public bool Refresh(SceneGraph graph)
     {
         var c = collider;
-        bool active = c.Enabled && c.IsAlive;
         bool changed = !measured || measuredEveryStep;
-        for (var t = c.transform; t != null; t = t.Parent)
-        {
-            if (!t.sceneObject.ActiveSelf) active = false;
-            if (t.changeStamp > measuredAt) changed = true;
-        }
-        if (c.offset != measuredOffset || c.isTrigger != isTrigger || c.ShapeSize != measuredSize) changed = true;
-        if (active != inWorld) changed = true;
-        inWorld = active;
-        if (!changed) return false;
+        for (var t = c.transform; t != null && !changed; t = t.Parent)
+            changed = t.changeStamp > measuredAt;
+        if (!changed && c.offset == measuredOffset && c.isTrigger == isTrigger && c.ShapeSize == measuredSize) return false;
         measured = true;
         measuredAt = graph.transformClock;
         measuredOffset = c.offset;

@@ -45,6 +45,7 @@ public sealed class TriggerWorld : IFixedStepSystem
     readonly List<TriggerPair> left = new();
     readonly List<TriggerPair> before = new();
     readonly List<Component> dispatchBuffer = new();
+    ulong[] sortKeys = Array.Empty<ulong>();
 
     enum Kind { Enter, Stay, Exit }
 
@@ -108,7 +109,7 @@ public sealed class TriggerWorld : IFixedStepSystem
     {
         movedNow.Clear();
         broadPhase.FindChangedPairs(graph, movedNow);
-        CollectionsMarshal.AsSpan(movedNow).Sort(new TriggerPair.Order());
+        SortPairs(movedNow);
 
         left.Clear();
         if (broadPhase.RestingLeft)
@@ -143,6 +144,25 @@ public sealed class TriggerWorld : IFixedStepSystem
                 if (pair.a.hearsStay || pair.b.hearsStay) standingStays.Add(pair);
             standingStaysStale = false;
         }
+    }
+
+    /// <summary>Into pair order; by packed serials where they fit in 32 bits each (no comparer calls).</summary>
+    void SortPairs(List<TriggerPair> pairs)
+    {
+        var span = CollectionsMarshal.AsSpan(pairs);
+        if (sortKeys.Length < span.Length) sortKeys = new ulong[span.Length * 2];
+        var keys = sortKeys.AsSpan(0, span.Length);
+        for (int i = 0; i < span.Length; i++)
+        {
+            long a = span[i].a.serial, b = span[i].b.serial;
+            if ((ulong)a > uint.MaxValue || (ulong)b > uint.MaxValue)
+            {
+                span.Sort(new TriggerPair.Order());
+                return;
+            }
+            keys[i] = (ulong)a << 32 | (ulong)b;
+        }
+        keys.Sort(span);
     }
 
     static void Merge(List<TriggerPair> x, List<TriggerPair> y, List<TriggerPair> into)
