@@ -43,7 +43,7 @@ public static class AreasBench
         int runs = args.Length > 1 && int.TryParse(args[1], out int r) ? r : 3;
 
         Console.WriteLine($"areas: headless game, {seconds:F0} s simulated per area, {runs} runs (fresh process each), 0.02 s frames");
-        Console.WriteLine($"  {"area",-11} {"run",3} {"cold x",6} {"x real",8} {"ms/frame",9} {"trigger",8} {"share",6} {"colliders",10} {"pairs",6} {"calls",6}");
+        Console.WriteLine($"  {"area",-11} {"run",3} {"cold x",6} {"x real",8} {"mean x",7} {"ms/frame",9} {"trigger",8} {"share",6} {"colliders",10} {"pairs",6} {"calls",6}");
         foreach (string area in areas)
             for (int i = 0; i < runs; i++)
             {
@@ -51,7 +51,8 @@ public static class AreasBench
                 Console.WriteLine($"  {area,-11} {i + 1,3} " + (line ?? "failed"));
             }
         Console.WriteLine("  cold x: times real time over the first 10 s in the area, while the JIT still compiles; then a warm-up of " + WARM_UP_SECONDS + " s");
-        Console.WriteLine("  x real: simulated seconds per wall second; trigger: ms a frame in the trigger world (one physics step a frame);");
+        Console.WriteLine("  x real: simulated seconds per wall second, of the median of 12 chunks (mean x: of the whole run);");
+        Console.WriteLine("  ms/frame, trigger (ms a frame in the trigger world, one physics step a frame), share: of the median chunk;");
         Console.WriteLine("  pairs: overlapping pairs a step; calls: trigger callbacks that reached a component a step");
         return 0;
     }
@@ -108,21 +109,30 @@ public static class AreasBench
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < WARM_UP_SECONDS) Frames(host, 50);
 
-            int frames = (int)Math.Round(seconds / GameTime.FixedStep);
-            timed.ticks = 0;
+            // In chunks, reporting the median one: other work on a busy machine shows as a few slow chunks.
+            const int CHUNKS = 12;
+            int frames = Math.Max(CHUNKS, (int)Math.Round(seconds / GameTime.FixedStep / CHUNKS) * CHUNKS);
+            var wall = new double[CHUNKS];
+            var trigger = new double[CHUNKS];
             long pairs = 0;
             long calls = world.CallbackCount;
-            long begin = Stopwatch.GetTimestamp();
-            for (int i = 0; i < frames; i++)
+            for (int chunk = 0; chunk < CHUNKS; chunk++)
             {
-                host.Frame();
-                pairs += world.PairCount;
+                timed.ticks = 0;
+                long begin = Stopwatch.GetTimestamp();
+                for (int i = 0; i < frames / CHUNKS; i++)
+                {
+                    host.Frame();
+                    pairs += world.PairCount;
+                }
+                wall[chunk] = Stopwatch.GetElapsedTime(begin).TotalSeconds;
+                trigger[chunk] = timed.ticks / (double)Stopwatch.Frequency;
             }
-            double wall = Stopwatch.GetElapsedTime(begin).TotalSeconds;
             calls = world.CallbackCount - calls;
-            double trigger = timed.ticks / (double)Stopwatch.Frequency;
+            double chunkSeconds = frames / CHUNKS * GameTime.FixedStep;
+            double medianWall = Median(wall), medianTrigger = Median(trigger);
             Console.WriteLine(FormattableString.Invariant(
-                $"RESULT {cold,6:F0} {seconds / wall,8:F0} {wall * 1000 / frames,9:F4} {trigger * 1000 / frames,8:F4} {trigger / wall,6:P0} {world.Colliders.Count,10} {pairs / (double)frames,6:F0} {calls / (double)frames,6:F0}"));
+                $"RESULT {cold,6:F0} {chunkSeconds / medianWall,8:F0} {frames * GameTime.FixedStep / wall.Sum(),7:F0} {medianWall * 1000 / (frames / CHUNKS),9:F4} {medianTrigger * 1000 / (frames / CHUNKS),8:F4} {medianTrigger / medianWall,6:P0} {world.Colliders.Count,10} {pairs / (double)frames,6:F0} {calls / (double)frames,6:F0}"));
             return 0;
         }
         finally
@@ -130,6 +140,12 @@ public static class AreasBench
             try { Directory.Delete(dir, true); }
             catch (IOException) { }
         }
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
     }
 
     static void Frames(GameHost host, int n)
