@@ -3,11 +3,12 @@ using SafeSprout.Engine.Scene;
 namespace SafeSprout.Engine.Physics;
 
 /// <summary>
-/// Finds the overlapping pairs that may have changed since the last step. Colliders are kept in
-/// two lists sorted by their left edge, kept sorted from step to step: the moving ones (re-sorted
-/// by insertion, cheap on nearly sorted data) and the resting ones (unchanged for a while, so
-/// never re-sorted). A pair of two resting colliders cannot have changed and is not looked at; the
-/// moving colliders are swept against each other and against the resting ones.
+/// Finds the overlapping pairs that may have changed since the last step, by sort and sweep over
+/// lists kept sorted from step to step. Moving colliders are re-sorted by insertion (cheap on
+/// nearly sorted data); resting ones (unchanged for a while) are never re-sorted, and a pair of
+/// two resting colliders cannot have changed, so it is not looked at. The moving colliders are
+/// swept against each other along x, and against the resting ones along each resting collider's
+/// short side: a long road then meets only what is near it, not everything beside it.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -15,7 +16,11 @@ internal sealed class BroadPhase
     const int STILL_STEPS_TO_REST = 10;
 
     readonly List<ColliderProxy> moving = new();
-    readonly List<ColliderProxy> resting = new();
+    readonly List<ColliderProxy> movingByY = new();
+    /// <summary>Resting colliders at least as tall as wide, by left edge.</summary>
+    readonly List<ColliderProxy> restingTall = new();
+    /// <summary>Resting colliders wider than tall, by bottom edge.</summary>
+    readonly List<ColliderProxy> restingWide = new();
 
     /// <summary>Since the last step a resting collider woke up or left: some standing pairs may have ended.</summary>
     public bool RestingLeft { get; private set; }
@@ -24,7 +29,11 @@ internal sealed class BroadPhase
     public bool HearingChanged { get; private set; }
 
     /// <summary>A new collider starts out moving: all of its pairs are still to be found.</summary>
-    public void Add(ColliderProxy proxy) => moving.Add(proxy);
+    public void Add(ColliderProxy proxy)
+    {
+        moving.Add(proxy);
+        movingByY.Add(proxy);
+    }
 
     /// <summary>
     /// Measures every collider again where something changed, moves colliders between the lists,
@@ -50,8 +59,25 @@ internal sealed class BroadPhase
             moving[kept++] = p;
         }
         moving.RemoveRange(kept, moving.Count - kept);
-
         kept = 0;
+        for (int i = 0; i < movingByY.Count; i++)
+            if (!movingByY[i].removed && !movingByY[i].resting) movingByY[kept++] = movingByY[i];
+        movingByY.RemoveRange(kept, movingByY.Count - kept);
+
+        RefreshResting(graph, restingTall);
+        RefreshResting(graph, restingWide);
+
+        SortByLow<AlongX>(moving);
+        SortByLow<AlongY>(movingByY);
+        SweepMoving(into);
+        SweepAgainstResting<AlongX>(moving, restingTall, into);
+        SweepAgainstResting<AlongY>(movingByY, restingWide, into);
+    }
+
+    /// <summary>Drops the colliders that left; those that changed start moving again.</summary>
+    void RefreshResting(SceneGraph graph, List<ColliderProxy> resting)
+    {
+        int kept = 0;
         for (int i = 0; i < resting.Count; i++)
         {
             var p = resting[i];
@@ -67,39 +93,43 @@ internal sealed class BroadPhase
                 p.resting = false;
                 p.stillSteps = 0;
                 moving.Add(p);
+                movingByY.Add(p);
                 continue;
             }
             resting[kept++] = p;
         }
         resting.RemoveRange(kept, resting.Count - kept);
-
-        SortByLeftEdge(moving);
-        SweepMoving(into);
-        SweepMovingAgainstResting(into);
     }
 
-    /// <summary>Into the resting list at its place by left edge.</summary>
+    /// <summary>Into its resting list at its place.</summary>
     void Rest(ColliderProxy p)
     {
         p.resting = true;
-        int lo = 0, hi = resting.Count;
+        if (p.max.Y - p.min.Y >= p.max.X - p.min.X) Insert<AlongX>(restingTall, p);
+        else Insert<AlongY>(restingWide, p);
+    }
+
+    static void Insert<TAxis>(List<ColliderProxy> list, ColliderProxy p) where TAxis : IAxis
+    {
+        float key = TAxis.Low(p);
+        int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (resting[mid].min.X <= p.min.X) lo = mid + 1;
+            if (TAxis.Low(list[mid]) <= key) lo = mid + 1;
             else hi = mid;
         }
-        resting.Insert(lo, p);
+        list.Insert(lo, p);
     }
 
-    static void SortByLeftEdge(List<ColliderProxy> list)
+    static void SortByLow<TAxis>(List<ColliderProxy> list) where TAxis : IAxis
     {
         for (int i = 1; i < list.Count; i++)
         {
             var p = list[i];
-            float key = p.min.X;
+            float key = TAxis.Low(p);
             int j = i - 1;
-            while (j >= 0 && list[j].min.X > key)
+            while (j >= 0 && TAxis.Low(list[j]) > key)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -117,32 +147,34 @@ internal sealed class BroadPhase
         }
     }
 
-    // Both lists in left-edge order: whichever of the two next colliders starts first meets the
-    // colliders of the other list that start within its width, so each pair is met once.
-    void SweepMovingAgainstResting(List<TriggerPair> into)
+    // Both lists by their low edge on the axis: whichever of the two next colliders starts first
+    // meets the colliders of the other list that start within its extent, so each pair is met once.
+    static void SweepAgainstResting<TAxis>(List<ColliderProxy> moving, List<ColliderProxy> resting, List<TriggerPair> into) where TAxis : IAxis
     {
         int i = 0, j = 0;
         while (i < moving.Count && j < resting.Count)
         {
             var m = moving[i];
             var r = resting[j];
-            if (m.min.X <= r.min.X)
+            if (TAxis.Low(m) <= TAxis.Low(r))
             {
-                for (int k = j; k < resting.Count && resting[k].min.X <= m.max.X; k++) Test(m, resting[k], into);
+                float high = TAxis.High(m);
+                for (int k = j; k < resting.Count && TAxis.Low(resting[k]) <= high; k++) Test(m, resting[k], into);
                 i++;
             }
             else
             {
-                for (int k = i; k < moving.Count && moving[k].min.X <= r.max.X; k++) Test(moving[k], r, into);
+                float high = TAxis.High(r);
+                for (int k = i; k < moving.Count && TAxis.Low(moving[k]) <= high; k++) Test(moving[k], r, into);
                 j++;
             }
         }
     }
 
-    /// <summary>Their x ranges overlap; adds the pair if the rest holds too.</summary>
+    /// <summary>Adds the pair if the bounds, the trigger rule, the exact shapes and the hierarchy allow it.</summary>
     static void Test(ColliderProxy a, ColliderProxy b, List<TriggerPair> into)
     {
-        if (b.min.Y > a.max.Y || b.max.Y < a.min.Y) return;
+        if (b.min.X > a.max.X || b.max.X < a.min.X || b.min.Y > a.max.Y || b.max.Y < a.min.Y) return;
         if (!a.isTrigger && !b.isTrigger) return;
         if (!a.shape.Overlaps(b.shape)) return;
         if (Related(a.collider.gameObject, b.collider.gameObject)) return;
@@ -156,5 +188,23 @@ internal sealed class BroadPhase
         for (var t = x.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == y) return true;
         for (var t = y.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == x) return true;
         return false;
+    }
+
+    interface IAxis
+    {
+        static abstract float Low(ColliderProxy p);
+        static abstract float High(ColliderProxy p);
+    }
+
+    readonly struct AlongX : IAxis
+    {
+        public static float Low(ColliderProxy p) => p.min.X;
+        public static float High(ColliderProxy p) => p.max.X;
+    }
+
+    readonly struct AlongY : IAxis
+    {
+        public static float Low(ColliderProxy p) => p.min.Y;
+        public static float High(ColliderProxy p) => p.max.Y;
     }
 }
