@@ -34,6 +34,7 @@ internal sealed class ColliderProxy
     long measuredAt;
     Vector2 measuredOffset, measuredSize;
     Component[] seenComponents = Array.Empty<Component>();
+    TriggerHandlers[] seenHandlers = Array.Empty<TriggerHandlers>();
     int seenCount = -1;
 
     public ColliderProxy(Collider2D collider)
@@ -78,15 +79,28 @@ internal sealed class ColliderProxy
             if (i == seenCount) return false;
         }
         seenCount = list.Count;
-        if (seenComponents.Length < seenCount) seenComponents = new Component[seenCount];
+        if (seenComponents.Length < seenCount)
+        {
+            seenComponents = new Component[seenCount];
+            seenHandlers = new TriggerHandlers[seenCount];
+        }
         bool hears = false;
         for (int i = 0; i < seenCount; i++)
         {
             seenComponents[i] = list[i];
-            if ((TriggerHandlersOf.Type(list[i].GetType()) & TriggerHandlers.Stay) != 0) hears = true;
+            seenHandlers[i] = TriggerHandlersOf.Type(list[i].GetType());
+            if ((seenHandlers[i] & TriggerHandlers.Stay) != 0) hears = true;
         }
         if (hears == hearsStay) return false;
         hearsStay = hears;
         return true;
+    }
+
+    /// <summary>The object's components with code for that callback, as of the last <see cref="RefreshHearing"/>, in order.</summary>
+    public void ComponentsHearing(TriggerHandlers handler, List<Component> into)
+    {
+        into.Clear();
+        for (int i = 0; i < seenCount; i++)
+            if ((seenHandlers[i] & handler) != 0) into.Add(seenComponents[i]);
     }
 }

@@ -44,7 +44,12 @@ public sealed class TriggerWorld : IFixedStepSystem
     readonly List<TriggerPair> joined = new();
     readonly List<TriggerPair> left = new();
     readonly List<TriggerPair> before = new();
+    readonly List<int> exits = new();
+    readonly List<int> enters = new();
+    readonly List<int> stays = new();
     readonly List<Component> dispatchBuffer = new();
+    TriggerPair[] sortItems = Array.Empty<TriggerPair>();
+    int[] sortOrder = Array.Empty<int>();
     ulong[] sortKeys = Array.Empty<ulong>();
 
     enum Kind { Enter, Stay, Exit }
@@ -149,20 +154,28 @@ public sealed class TriggerWorld : IFixedStepSystem
     /// <summary>Into pair order; by packed serials where they fit in 32 bits each (no comparer calls).</summary>
     void SortPairs(List<TriggerPair> pairs)
     {
-        var span = CollectionsMarshal.AsSpan(pairs);
-        if (sortKeys.Length < span.Length) sortKeys = new ulong[span.Length * 2];
-        var keys = sortKeys.AsSpan(0, span.Length);
-        for (int i = 0; i < span.Length; i++)
+        int n = pairs.Count;
+        if (sortKeys.Length < n)
         {
-            long a = span[i].a.serial, b = span[i].b.serial;
+            sortKeys = new ulong[n * 2];
+            sortOrder = new int[n * 2];
+            sortItems = new TriggerPair[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var pair = pairs[i];
+            long a = pair.a.serial, b = pair.b.serial;
             if ((ulong)a > uint.MaxValue || (ulong)b > uint.MaxValue)
             {
-                span.Sort(new TriggerPair.Order());
+                CollectionsMarshal.AsSpan(pairs).Sort(new TriggerPair.Order());
                 return;
             }
-            keys[i] = (ulong)a << 32 | (ulong)b;
+            sortKeys[i] = (ulong)a << 32 | (ulong)b;
+            sortOrder[i] = i;
+            sortItems[i] = pair;
         }
-        keys.Sort(span);
+        sortKeys.AsSpan(0, n).Sort(sortOrder.AsSpan(0, n));
+        for (int i = 0; i < n; i++) pairs[i] = sortItems[sortOrder[i]];
     }
 
     static void Merge(List<TriggerPair> x, List<TriggerPair> y, List<TriggerPair> into)
@@ -180,69 +193,56 @@ public sealed class TriggerWorld : IFixedStepSystem
     /// </summary>
     void Dispatch()
     {
+        exits.Clear();
+        enters.Clear();
+        stays.Clear();
         int i = 0, j = 0;
-        while (i < before.Count)
+        while (i < before.Count || j < movedNow.Count)
         {
-            int cmp = j < movedNow.Count ? TriggerPair.Compare(before[i], movedNow[j]) : -1;
-            if (cmp < 0) Send(before[i++], Kind.Exit);
-            else if (cmp == 0) { i++; j++; }
-            else j++;
-        }
-        i = 0;
-        j = 0;
-        while (j < movedNow.Count)
-        {
-            int cmp = i < before.Count ? TriggerPair.Compare(before[i], movedNow[j]) : 1;
-            if (cmp < 0) { i++; continue; }
-            if (cmp > 0) Send(movedNow[j], Kind.Enter);
-            else i++;
-            j++;
-        }
-        // Stays: the standing pairs that hear stay, merged with the moving pairs that went on.
-        int s = 0;
-        i = 0;
-        j = 0;
-        while (j < movedNow.Count)
-        {
-            int cmp = i < before.Count ? TriggerPair.Compare(before[i], movedNow[j]) : 1;
-            if (cmp < 0) { i++; continue; }
-            if (cmp == 0)
+            int cmp = i == before.Count ? 1 : j == movedNow.Count ? -1 : TriggerPair.Compare(before[i], movedNow[j]);
+            if (cmp < 0) exits.Add(i++);
+            else if (cmp > 0) enters.Add(j++);
+            else
             {
                 var pair = movedNow[j];
-                if (pair.a.hearsStay || pair.b.hearsStay)
-                {
-                    while (s < standingStays.Count && TriggerPair.Compare(standingStays[s], pair) < 0) SendStay(standingStays[s++]);
-                    SendStay(pair);
-                }
+                if (pair.a.hearsStay || pair.b.hearsStay) stays.Add(j);
                 i++;
+                j++;
             }
-            j++;
+        }
+        foreach (int k in exits) Send(before[k], Kind.Exit);
+        foreach (int k in enters) Send(movedNow[k], Kind.Enter);
+        // Stays: the standing pairs that hear stay, merged with the moving pairs that went on.
+        int s = 0;
+        foreach (int k in stays)
+        {
+            var pair = movedNow[k];
+            while (s < standingStays.Count && TriggerPair.Compare(standingStays[s], pair) < 0) SendStay(standingStays[s++]);
+            SendStay(pair);
         }
         while (s < standingStays.Count) SendStay(standingStays[s++]);
     }
 
     void Send(in TriggerPair pair, Kind kind)
     {
-        SendTo(pair.a.collider, pair.b.collider, kind);
-        SendTo(pair.b.collider, pair.a.collider, kind);
+        SendTo(pair.a, pair.b.collider, kind);
+        SendTo(pair.b, pair.a.collider, kind);
     }
 
     void SendStay(in TriggerPair pair)
     {
-        var a = pair.a;
-        var b = pair.b;
-        if (a.hearsStay) SendTo(a.collider, b.collider, Kind.Stay);
-        if (b.hearsStay) SendTo(b.collider, a.collider, Kind.Stay);
+        if (pair.a.hearsStay) SendTo(pair.a, pair.b.collider, Kind.Stay);
+        if (pair.b.hearsStay) SendTo(pair.b, pair.a.collider, Kind.Stay);
     }
 
-    void SendTo(Collider2D self, Collider2D other, Kind kind)
+    void SendTo(ColliderProxy self, Collider2D other, Kind kind)
     {
-        var obj = self.Owner;
+        var obj = self.collider.Owner;
         if (obj == null || !obj.IsAlive || !obj.ActiveInHierarchy) return;
+        // Components added or removed by earlier callbacks of this step count, as they would in a plain loop.
+        if (self.RefreshHearing()) standingStaysStale = true;
         var wanted = kind switch { Kind.Enter => TriggerHandlers.Enter, Kind.Stay => TriggerHandlers.Stay, _ => TriggerHandlers.Exit };
-        dispatchBuffer.Clear();
-        foreach (var c in obj.ComponentList)
-            if ((TriggerHandlersOf.Type(c.GetType()) & wanted) != 0) dispatchBuffer.Add(c);
+        self.ComponentsHearing(wanted, dispatchBuffer);
         foreach (var c in dispatchBuffer)
         {
             if (!c.IsActiveAndEnabled) continue;
