@@ -40,6 +40,9 @@ public sealed class TriggerWorld : IFixedStepSystem
     readonly List<TriggerPair> standingStays = new();
     bool standingStaysStale = true;
     List<TriggerPair> movedBefore = new();
+    // The same pairs as found by the sweep, in its order (this step's and the last step's).
+    List<TriggerPair> found = new();
+    List<TriggerPair> foundBefore = new();
     List<TriggerPair> movedNow = new();
     readonly List<TriggerPair> joined = new();
     readonly List<TriggerPair> left = new();
@@ -112,9 +115,18 @@ public sealed class TriggerWorld : IFixedStepSystem
     /// </summary>
     void FindPairs()
     {
+        found.Clear();
+        broadPhase.FindChangedPairs(graph, found);
         movedNow.Clear();
-        broadPhase.FindChangedPairs(graph, movedNow);
-        SortPairs(movedNow);
+        // Most steps nothing passes anything: the sweep meets the same pairs in the same order as
+        // in the last step, and the last step's sorted list is this step's too.
+        if (SamePairs(found, foundBefore)) movedNow.AddRange(movedBefore);
+        else
+        {
+            movedNow.AddRange(found);
+            SortPairs(movedNow);
+        }
+        (found, foundBefore) = (foundBefore, found);
 
         left.Clear();
         if (broadPhase.RestingLeft)
@@ -176,6 +188,14 @@ public sealed class TriggerWorld : IFixedStepSystem
         }
         sortKeys.AsSpan(0, n).Sort(sortOrder.AsSpan(0, n));
         for (int i = 0; i < n; i++) pairs[i] = sortItems[sortOrder[i]];
+    }
+
+    static bool SamePairs(List<TriggerPair> x, List<TriggerPair> y)
+    {
+        if (x.Count != y.Count) return false;
+        for (int i = 0; i < x.Count; i++)
+            if (!ReferenceEquals(x[i].a, y[i].a) || !ReferenceEquals(x[i].b, y[i].b)) return false;
+        return true;
     }
 
     static void Merge(List<TriggerPair> x, List<TriggerPair> y, List<TriggerPair> into)
