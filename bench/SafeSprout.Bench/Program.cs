@@ -10,6 +10,7 @@ public static class Program
         ("engine", "engine frame step", EngineBench.Run),
         ("content-tables", "item, character, equipment and recipe table loads; the rooms' item query", ContentTablesBench.Run),
         ("physics", "trigger world step, 300 wandering colliders", PhysicsBench.Run),
+        ("areas", "the whole game headless in each of the six areas: times real time, trigger-world share", AreasBench.Run),
         ("path", "path planning across a 40 x 24 room with 12 furniture holes", PathBench.Run),
         ("sprites", "2,000 animated sprites and a full HUD: window frame time and headless update", SpriteBench.Run),
     ];
