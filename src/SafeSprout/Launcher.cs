@@ -3,6 +3,7 @@ using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game;
+using SafeSprout.Game.Presentation;
 using SafeSprout.Scripting;
 
 namespace SafeSprout;
@@ -87,6 +88,7 @@ public static class Launcher
                 return ExitCodes.Failed;
             }
             crashes.Watch(host.graph);
+            if (settings.stats) host.stats = new FrameStats { label = ShownScene.Name };
             if (host is RaylibHost window) WindowIcon.Apply(window);
             var running = host;
             onCancel = (_, e) => { e.Cancel = true; running.RequestQuit(); };
@@ -116,6 +118,7 @@ public static class Launcher
         {
             if (onCancel != null) Console.CancelKeyPress -= onCancel;
             crashes?.Dispose();
+            host?.stats?.WriteSummary();
             host?.Dispose();
             if (store != null)
             {

@@ -35,7 +35,8 @@ public sealed class RaylibHost : GameHost
         Raylib.SetWindowMinSize(320, 180);
         // Escape is a game key (popups, the number pad), never a way out of the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(GameTime.TargetFrameRate);
+        // Paced here, not by raylib, so that a frame's own work can be timed apart from its wait.
+        Raylib.SetTargetFPS(0);
         if (fullscreen)
         {
             int monitor = Raylib.GetCurrentMonitor();
@@ -83,6 +84,16 @@ public sealed class RaylibHost : GameHost
         }
         foreach (var image in images) Raylib.UnloadImage(image);
         return images.Count;
+    }
+
+    /// <summary>False runs frames back to back (benchmarks).</summary>
+    public bool pace = true;
+
+    protected override void Pace(long frameStart)
+    {
+        if (!pace) return;
+        double left = 1.0 / GameTime.TargetFrameRate - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
     }
 
     protected override bool CloseRequested => closed || Raylib.WindowShouldClose();
