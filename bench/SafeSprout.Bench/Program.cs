@@ -12,6 +12,7 @@ public static class Program
         ("physics", "trigger world step, 300 wandering colliders", PhysicsBench.Run),
         ("areas", "the whole game headless in each of the six areas: times real time, trigger-world share", AreasBench.Run),
         ("path", "path planning across a 40 x 24 room with 12 furniture holes", PathBench.Run),
+        ("figures", "the game as a player runs it beside the floor program: start, peak memory, frames per area and story, headless speed", FiguresBench.Run),
         ("floor", "the floor: a Raylib-cs program that opens a window, draws one frame and closes", FloorProgram.Run),
         ("walk-save", "writes the walk's saved game into a folder and its script to stdout", args => { WalkSave.Write(args[0]); Console.Write(WalkSave.Script(dump: args.Length > 1 ? args[1] : null)); return 0; }),
         ("sprites", "2,000 animated sprites and a full HUD: window frame time and headless update", SpriteBench.Run),

@@ -13,12 +13,16 @@ namespace SafeSprout.Engine.Rendering;
 /// <summary>
 /// Draws a scene with raylib into the host's 1280 x 720 target: the main camera's background
 /// colour, the world's sprites back to front through the main camera, then every canvas in
-/// front. Pictures are uploaded on first use (with mipmaps, so scaled-down art stays smooth); text uses the game's font.
+/// front. Pictures are uploaded when a scene preloads them or on first use; those drawn smaller than
+/// their size get mipmaps, so scaled-down art stays smooth. Text uses the game's font.
 /// Create it after the window exists.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
 {
     readonly List<Texture2D> uploaded = new();
+    readonly List<bool> mipmapped = new();
+    readonly PictureDecoder decoder = new();
+    readonly Queue<Texture> preloading = new();
     readonly Stack<int> freeSlots = new();
     readonly List<SpriteRenderer> sprites = new();
     readonly RaylibFonts fonts = new();
@@ -51,51 +55,104 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     {
         var camera = Camera.MainOf(graph);
         if (camera != null) Raylib.ClearBackground(ToRl(camera.backgroundColour));
+        UploadPreloaded();
         var view = camera?.View ?? CameraView.Default;
-        DrawOrder.Collect(graph, view, sprites);
-        foreach (var s in sprites) DrawSprite(s, view);
-        LastSpriteCount = sprites.Count;
-        DrawUI(graph);
+        var frame = UILayout.Build(graph);
+        // Under a screen-filling opaque fade nothing behind it is drawn (nor uploaded).
+        int cover = ScreenCover.LastCovering(frame.nodes);
+        if (cover < 0)
+        {
+            DrawOrder.Collect(graph, view, sprites);
+            foreach (var s in sprites) DrawSprite(s, view);
+            LastSpriteCount = sprites.Count;
+        }
+        else LastSpriteCount = 0;
+        DrawUI(frame, Math.Max(0, cover));
     }
 
     static RlColor ToRl(Colour c) => new(Colour.ToByte(c.r), Colour.ToByte(c.g), Colour.ToByte(c.b), Colour.ToByte(c.a));
 
-    /// <summary>The uploaded pixels of a picture, or null when it cannot be uploaded.</summary>
-    Texture2D? Native(Texture? t)
+    /// <summary>
+    /// The uploaded pixels of a picture, or null when it cannot be uploaded. A picture is uploaded
+    /// without mipmaps; they are made the first time it is drawn clearly smaller than its size
+    /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels), so pictures
+    /// shown at their size cost a third less memory.
+    /// </summary>
+    Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
     {
         if (t == null) return null;
-        if (t.nativeHandle >= 0) return uploaded[t.nativeHandle];
-        if (failed.Contains(t.file)) return null;
-        var tex = Upload(t.file);
+        if (t.nativeHandle < 0 && !TryUpload(t)) return null;
+        int slot = t.nativeHandle;
+        var tex = uploaded[slot];
+        if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW))
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            uploaded[slot] = tex;
+            mipmapped[slot] = true;
+        }
+        return tex;
+    }
+
+    /// <summary>Drawn smaller than this share of its size, a picture gets mipmaps.</summary>
+    const float MIPMAP_BELOW = 0.8f;
+
+    bool TryUpload(Texture t)
+    {
+        if (failed.Contains(t.file)) return false;
+        var tex = Upload(decoder.Take(t.file));
         if (tex.Id == 0)
         {
             failed.Add(t.file);
             Log.Write("Cannot load picture: " + t.path);
-            return null;
+            return false;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         int slot;
-        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; }
-        else { slot = uploaded.Count; uploaded.Add(tex); }
+        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = false; }
+        else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(false); }
         t.nativeHandle = slot;
+        return true;
+    }
+
+    static unsafe Texture2D Upload(Raylib_cs.Image image)
+    {
+        if (image.Data == null) return default;
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         return tex;
     }
 
-    /// <summary>
-    /// Loads a picture with mipmaps. Transparent pixels first take the colour of their visible
-    /// neighbours, so that smaller mipmap levels do not fringe the edges of shapes with black.
-    /// </summary>
-    static unsafe Texture2D Upload(string file)
+    /// <summary>Starts decoding the pictures not yet uploaded, side by side on worker threads; frames upload them as they are ready.</summary>
+    public void Preload(IReadOnlyList<Texture> textures)
     {
-        var image = Raylib.LoadImage(file);
-        if (image.Data == null || image.Width <= 0) return default;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        AlphaBleed.Fill((byte*)image.Data, image.Width, image.Height);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (tex.Id != 0) Raylib.GenTextureMipmaps(ref tex);
-        return tex;
+        foreach (var t in textures)
+            if (t.nativeHandle < 0 && !failed.Contains(t.file))
+            {
+                decoder.Start(t.file);
+                preloading.Enqueue(t);
+            }
+    }
+
+    public bool IsPreloading => preloading.Count > 0;
+
+    /// <summary>Upload time a frame may spend on preloaded pictures (at least one picture a frame goes up).</summary>
+    const double UPLOAD_BUDGET_MS = 6;
+
+    /// <summary>Uploads the preloaded pictures whose pixels are ready, within the frame's budget.</summary>
+    void UploadPreloaded()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (preloading.Count > 0)
+        {
+            var t = preloading.Peek();
+            if (t.nativeHandle >= 0 || failed.Contains(t.file)) { preloading.Dequeue(); continue; }
+            if (!decoder.IsReady(t.file)) return;
+            preloading.Dequeue();
+            TryUpload(t);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
+        }
     }
 
     public void Unload(Texture texture)
@@ -124,7 +181,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var origin = new Vector2(pivot.X * w, (1 - pivot.Y) * h);
         float rotation = -r.transform.Rotation;
         var colour = ToRl(r.color);
-        var tex = Native(r.Texture);
+        var tex = Native(r.Texture, w, h);
         if (tex is not Texture2D t)
         {
             if (string.IsNullOrEmpty(r.sprite)) Raylib.DrawRectanglePro(dest, origin, rotation, colour);
@@ -134,13 +191,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         Raylib.DrawTexturePro(t, source, dest, origin, rotation, colour);
     }
 
-    void DrawUI(SceneGraph graph)
+    void DrawUI(UIFrame frame, int from)
     {
-        var frame = UILayout.Build(graph);
         int drawn = 0;
         scissor = null;
-        foreach (var node in frame.nodes)
+        for (int i = from; i < frame.nodes.Count; i++)
         {
+            var node = frame.nodes[i];
             if (node.graphics.Count == 0 || node.alpha <= 0) continue;
             SetClip(node.clip);
             foreach (var g in node.graphics)
@@ -176,7 +233,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var dest = new RlRectangle(pivot.X, pivot.Y, w, h);
         var origin = new Vector2(-r.x * s.X, -r.y * s.Y);
         float rotation = node.ScreenRotation;
-        var tex = Native(image.Texture);
+        var tex = Native(image.Texture, w, h);
         if (tex is Texture2D t && image.slice != Vector4.Zero && MathF.Abs(rotation) < 0.01f)
             DrawSliced(t, image, new RlRectangle(pivot.X + r.x * s.X, pivot.Y + r.y * s.Y, w, h), s, ToRl(colour));
         else if (tex is Texture2D t2)
@@ -251,7 +308,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         for (int i = 0; i < uploaded.Count; i++)
             if (uploaded[i].Id != 0) Raylib.UnloadTexture(uploaded[i]);
         uploaded.Clear();
+        mipmapped.Clear();
+        preloading.Clear();
         freeSlots.Clear();
+        decoder.Dispose();
         fonts.Dispose();
         Textures.Reset();
         if (Textures.backend == this) Textures.backend = null;

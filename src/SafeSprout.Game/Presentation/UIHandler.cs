@@ -29,6 +29,9 @@ namespace SafeSprout.Game.Presentation;
 public sealed class UIHandler : Component
 {
     public const string BACKGROUND = "Prefabs/BackGround/";
+    /// <summary>The most physics steps a fade stays black while the new scene's pictures get ready.</summary>
+    const int PRELOAD_STEPS = 150;
+
     public const string TITLE_SCENE = BACKGROUND + "TitleScene";
     public const string INTRODUCTION_SCENE = BACKGROUND + "IntroductionScene";
     public const string UNSAFE_SCENE = BACKGROUND + "UnSafeScene";
@@ -108,6 +111,8 @@ public sealed class UIHandler : Component
         var hud = GameWindow.Instance();
         if (hud != null && !hud.playButton.Exists() && menuScene.Exists())
             hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.sceneObject;
+        // The title's and the HUD's pictures decode side by side before the first frame draws them.
+        Textures.Preload(Graph);
     }
 
     protected override void OnDestroy()
@@ -472,6 +477,9 @@ public sealed class UIHandler : Component
     public IEnumerator FadeIn(float time)
     {
         Textures.FreeUnused(Graph);
+        // Behind the black screen: what the new scene shows is uploaded now, not on its first draws.
+        Textures.Preload(Graph);
+        for (int steps = 0; Textures.Preloading && steps < PRELOAD_STEPS; steps++) yield return Wait.FixedStep;
         float elapsed = 0;
         float v = 0;
         SetFadeOpacity(1);
