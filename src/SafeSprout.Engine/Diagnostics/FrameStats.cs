@@ -50,7 +50,7 @@ public sealed class FrameStats
         double now = Stopwatch.GetElapsedTime(started).TotalSeconds;
         if (nextLine == 0) nextLine = interval;
         if (now < nextLine) return;
-        write(Invariant($"Frames {recentFrom:F0}-{now:F0} s: {Describe(recent)}"));
+        write(Invariant($"Frames {recentFrom:F0}-{now:F0} s: {Describe(recent)}; {ResidentMiB():F0} MiB resident"));
         recent.Clear();
         recentFrom = now;
         while (nextLine <= now) nextLine += interval;
@@ -61,7 +61,7 @@ public sealed class FrameStats
     {
         var lines = new List<string> { Invariant($"Frame summary: {Describe(all)}") };
         foreach (string what in labelOrder) lines.Add("Frames in " + what + ": " + Describe(byLabel[what]));
-        lines.Add(Invariant($"Peak memory: {PeakMemoryMiB():F0} MiB"));
+        lines.Add(Invariant($"Peak memory: {PeakMemoryMiB():F0} MiB") + MemoryNow());
         return lines;
     }
 
@@ -87,6 +87,12 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 
+    public static double ResidentMiB()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / (1024.0 * 1024.0);
+    }
+
     /// <summary>The most memory the process has held at once (resident), in MiB.</summary>
     public static double PeakMemoryMiB()
     {
@@ -94,6 +100,28 @@ public sealed class FrameStats
         self.Refresh();
         return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
+
+    /// <summary>" (now: 210 MiB resident, 80 MiB of it files mapped, managed heap 30 MiB)", where the system says so.</summary>
+    static string MemoryNow()
+    {
+        double heap = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0);
+        double? anon = null, file = null;
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kib(line) / 1024;
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kib(line) / 1024;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return anon is double a && file is double f
+            ? Invariant($" (at exit: {a:F0} MiB own, {f:F0} MiB of mapped files, managed heap {heap:F0} MiB)")
+            : Invariant($" (managed heap at exit {heap:F0} MiB)");
+    }
+
+    static double Kib(string statusLine) =>
+        double.TryParse(statusLine.Split(':')[1].Trim().Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double k) ? k : 0;
 
     static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

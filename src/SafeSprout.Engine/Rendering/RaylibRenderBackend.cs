@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -22,7 +23,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     readonly List<Texture2D> uploaded = new();
     readonly List<bool> mipmapped = new();
     readonly PictureDecoder decoder = new();
+    /// <summary>Pictures already up without mipmaps, made again with them.</summary>
+    readonly PictureDecoder remipper = new();
     readonly Queue<Texture> preloading = new();
+    readonly Queue<Texture> remipping = new();
+    readonly HashSet<string> drawnSmaller = new(StringComparer.Ordinal);
     readonly Stack<int> freeSlots = new();
     readonly List<SpriteRenderer> sprites = new();
     readonly RaylibFonts fonts = new();
@@ -49,6 +54,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     public RaylibRenderBackend()
     {
         Textures.backend = this;
+        fonts.Prepare(Fonts.Resolve(null));
     }
 
     public void Render(SceneGraph graph)
@@ -73,10 +79,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     static RlColor ToRl(Colour c) => new(Colour.ToByte(c.r), Colour.ToByte(c.g), Colour.ToByte(c.b), Colour.ToByte(c.a));
 
     /// <summary>
-    /// The uploaded pixels of a picture, or null when it cannot be uploaded. A picture is uploaded
-    /// without mipmaps; they are made the first time it is drawn clearly smaller than its size
-    /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels), so pictures
-    /// shown at their size cost a third less memory.
+    /// The uploaded pixels of a picture, or null when it cannot be uploaded. A picture goes up
+    /// without mipmaps; the first time it is drawn clearly smaller than its size
+    /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels) a worker
+    /// makes them and a later frame swaps them in, and it is remembered, so its next upload has
+    /// them from the start. Pictures shown at their size cost a third less memory.
     /// </summary>
     Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
     {
@@ -84,12 +91,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (t.nativeHandle < 0 && !TryUpload(t)) return null;
         int slot = t.nativeHandle;
         var tex = uploaded[slot];
-        if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW))
+        if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW) && drawnSmaller.Add(t.file))
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            uploaded[slot] = tex;
-            mipmapped[slot] = true;
+            remipper.Start(t.file, true);
+            remipping.Enqueue(t);
         }
         return tex;
     }
@@ -100,18 +105,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     bool TryUpload(Texture t)
     {
         if (failed.Contains(t.file)) return false;
-        var tex = Upload(decoder.Take(t.file));
+        var decoded = decoder.Take(t.file, drawnSmaller.Contains(t.file));
+        var tex = Upload(decoded.image);
         if (tex.Id == 0)
         {
             failed.Add(t.file);
             Log.Write("Cannot load picture: " + t.path);
             return false;
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        t.opaque = decoded.opaque;
         int slot;
-        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = false; }
-        else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(false); }
+        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = tex.Mipmaps > 1; }
+        else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(tex.Mipmaps > 1); }
         t.nativeHandle = slot;
         return true;
     }
@@ -121,6 +126,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (image.Data == null) return default;
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        if (tex.Id == 0) return tex;
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
@@ -130,7 +138,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         foreach (var t in textures)
             if (t.nativeHandle < 0 && !failed.Contains(t.file))
             {
-                decoder.Start(t.file);
+                decoder.Start(t.file, drawnSmaller.Contains(t.file));
                 preloading.Enqueue(t);
             }
     }
@@ -140,23 +148,37 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// <summary>Upload time a frame may spend on preloaded pictures (at least one picture a frame goes up).</summary>
     const double UPLOAD_BUDGET_MS = 6;
 
-    /// <summary>Uploads the preloaded pictures whose pixels are ready, within the frame's budget.</summary>
+    /// <summary>Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the frame's budget.</summary>
     void UploadPreloaded()
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long start = Stopwatch.GetTimestamp();
         while (preloading.Count > 0)
         {
             var t = preloading.Peek();
-            if (t.nativeHandle >= 0 || failed.Contains(t.file)) { preloading.Dequeue(); continue; }
-            if (!decoder.IsReady(t.file)) return;
+            if (t.nativeHandle >= 0 || t.freed || failed.Contains(t.file)) { preloading.Dequeue(); continue; }
+            if (!decoder.IsReady(t.file)) break;
             preloading.Dequeue();
             TryUpload(t);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
+        }
+        while (remipping.Count > 0 && remipper.IsReady(remipping.Peek().file))
+        {
+            var t = remipping.Dequeue();
+            int slot = t.nativeHandle;
+            if (slot < 0 || mipmapped[slot]) { remipper.Discard(t.file); continue; }
+            var tex = Upload(remipper.Take(t.file, true).image);
+            if (tex.Id == 0) continue;
+            Raylib.UnloadTexture(uploaded[slot]);
+            uploaded[slot] = tex;
+            mipmapped[slot] = true;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
         }
     }
 
     public void Unload(Texture texture)
     {
+        decoder.Discard(texture.file);
+        remipper.Discard(texture.file);
         int slot = texture.nativeHandle;
         if (slot < 0 || slot >= uploaded.Count) return;
         Raylib.UnloadTexture(uploaded[slot]);
@@ -310,8 +332,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         uploaded.Clear();
         mipmapped.Clear();
         preloading.Clear();
+        remipping.Clear();
         freeSlots.Clear();
         decoder.Dispose();
+        remipper.Dispose();
         fonts.Dispose();
         Textures.Reset();
         if (Textures.backend == this) Textures.backend = null;

@@ -58,8 +58,10 @@ public static class Textures
             var texture = cache[path];
             cache.Remove(path);
             if (texture == null) continue;
-            if (texture.nativeHandle >= 0) backend?.Unload(texture);
+            // Also when not uploaded yet: a decode on its way is thrown away.
+            backend?.Unload(texture);
             texture.nativeHandle = -1;
+            texture.freed = true;
             freed++;
         }
         return freed;

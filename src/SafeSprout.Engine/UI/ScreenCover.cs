@@ -1,11 +1,15 @@
 namespace SafeSprout.Engine.UI;
 
 /// <summary>
-/// Finds the front-most plain opaque picture that covers the whole reference screen (a fade
-/// screen at full black): nothing drawn before it can be seen, so a renderer skips it.
+/// Finds the front-most opaque image (a plain colour, or a picture known to have no transparent
+/// pixel) that covers the whole reference screen, as a fade screen at full black does: nothing
+/// drawn before it can be seen, so a renderer skips it.
 /// </summary>
 public static class ScreenCover
 {
+    /// <summary>What lies behind shows through by less than a hundredth: a fade counted up in steps ends a hair short of 1.</summary>
+    const float OPAQUE = 0.99f;
+
     /// <summary>The index of the last node that covers the screen, or -1.</summary>
     public static int LastCovering(IReadOnlyList<UINode> nodes)
     {
@@ -16,12 +20,13 @@ public static class ScreenCover
 
     static bool Covers(UINode node)
     {
-        if (node.alpha < 1 || node.graphics.Count == 0) return false;
+        if (node.alpha < OPAQUE || node.graphics.Count == 0) return false;
         if (MathF.Abs(node.ScreenRotation) > 0.01f) return false;
         foreach (var g in node.graphics)
         {
-            if (g is not Image image || !image.IsActiveAndEnabled || !string.IsNullOrEmpty(image.sprite)) continue;
-            if (image.DrawColour(node.alpha).a < 1) continue;
+            if (g is not Image image || !image.IsActiveAndEnabled) continue;
+            if (!string.IsNullOrEmpty(image.sprite) && image.Texture is not { opaque: true, nativeHandle: >= 0 }) continue;
+            if (image.DrawColour(node.alpha).a < OPAQUE) continue;
             var r = image.DrawRect(node.rect);
             var a = node.ToScreen(r.min);
             var b = node.ToScreen(r.max);
