@@ -8,6 +8,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import chars  # noqa: E402
 import items  # noqa: E402
 import scenes  # noqa: E402
+import things  # noqa: E402
 import svgkit as k  # noqa: E402
 import ui  # noqa: E402
 
@@ -20,6 +21,7 @@ def main():
     items.build(report)
     scenes.build(report)
     ui.build(report)
+    things.build(report)
     k.flush()
     os.makedirs(k.CACHE, exist_ok=True)
     with open(os.path.join(k.CACHE, "art-report.json"), "w", encoding="utf-8") as f:
