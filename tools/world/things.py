@@ -86,7 +86,8 @@ class Thing:
     def template(self, within=""):
         """The thing's object; `within` is its path in the file it is written in, when nested."""
         ox, oy, w, h = self.box or (0, 1.0, 1.0, 1.0)
-        comps = [{"type": "Animator", "controller": ANIMS + self.name, "defaultState": "Idle"}]
+        comps = [{"type": "Animator", "controller": ANIMS + self.name, "defaultState": "Idle"},
+                 {"type": "AnimationSound"}]
         if self.box:
             comps.append({"type": "BoxCollider2D", "size": [r(w), r(h)], "offset": [r(ox), r(oy)]})
         at = "@" + (within + "/" if within else "")

@@ -19,10 +19,6 @@ public sealed class ThingGate : Component
 
     public ObjectInteraction? interaction;
 
-    public string refuseSound = REFUSE_SOUND;
-
-    public string refuseAnim = REFUSE_STATE;
-
     Action<Gesture>? tapHandler;
 
     /// <summary>The conditions hold (no checker: always).</summary>
@@ -54,8 +50,8 @@ public sealed class ThingGate : Component
         if (GestureService.For(Graph).IsFingerOverInterface(gesture.fingerIndex)) return;
         CarotController? avatar = WorldHooks.Avatar();
         if (avatar.Exists() && (avatar!.isInteract() || avatar.activeUnSafe.Exists())) return;
-        if (SoundHandler.instance.Exists() && refuseSound.Length > 0) SoundHandler.instance!.PlaySound(refuseSound);
+        if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(REFUSE_SOUND);
         Animator? animator = GetComponent<Animator>();
-        if (animator.Exists() && refuseAnim.Length > 0) animator!.Play(refuseAnim);
+        if (animator.Exists()) animator!.Play(REFUSE_STATE);
     }
 }
