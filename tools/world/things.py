@@ -105,6 +105,7 @@ class Thing:
             inter.update({"setNumberVarKey": [s[0] for s in self.sets], "setNumberVarValue": [s[1] for s in self.sets],
                           "setNumberOperator": [s[2] for s in self.sets]})
         comps.append(inter)
+        comps.append({"type": "WalkGuard"})
         if self.gate:
             comps.append(checker(self.gate, destroy=False))
             comps.append({"type": "ThingGate", "checker": at.rstrip("/") + ":VariableChecker",
