@@ -167,12 +167,15 @@ def wiggle(clip, path, t0, t1, angle=10, times=3):
 
 # ---- the living room ----
 
+# Where the avatar stands to use the toy box and its toys: beside it, so it never covers the box's tap area.
+TOY_STAND = (-2.9, -11.8)
+
 def living_room():
     a = "LivingRoom"
     things = []
     # The floor lamp's foot switch (the lamp's shade is an unsafe object's place, so the switch is
     # at its foot). Phase 0: on (its warm glow); phase 1: off (the room a little darker).
-    lamp = Thing(a, "LivingRoomLamp", (9.25, -10.75), (0, 0.45, 1.2, 1.0), (10.8, -12.6), "L", time=0.8)
+    lamp = Thing(a, "LivingRoomLamp", (9.25, -10.75), (0, 0.45, 1.2, 1.0), (12.2, -12.4), "L", time=0.8)
     lamp.art = [obj("Switch", (0, 0.12, -0.02), [rect(1.0, 0.32, [0.35, 0.35, 0.4, 1])]),
                 obj("Button", (0.0, 0.44, -0.03), [rect(0.4, 0.16, [0.95, 0.3, 0.3, 1])])]
     lamp.extra = [
@@ -204,7 +207,7 @@ def living_room():
 
     # The toy box: the lid opens and a menu offers three toys; each toy button sends the avatar to
     # that toy, which comes out (or goes back). The ball, once out, is played with in the garden.
-    box = Thing(a, "LivingRoomToyBox", (-6.5, -11.3), (0, 1.0, 3.2, 2.0), (-6.5, -12.9), "U", time=0.8)
+    box = Thing(a, "LivingRoomToyBox", (-6.5, -11.3), (0, 1.0, 3.2, 2.0), TOY_STAND, "L", time=0.8)
     box.art = [obj("Box", (0, 0, 0), [sprite(PIC + "ToyBox", pivot=(0.5, 0))], scale=0.8),
                obj("Lid", (0, 1.72, -0.01), [sprite(PIC + "ToyBoxLid", pivot=(0.5, 0))], scale=0.8)]
     menu_buttons = []
@@ -232,7 +235,7 @@ def living_room():
 
     # The toys themselves, inside the box: no tap area of their own (the menu's buttons lead to them).
     for toy, out in toys:
-        t = Thing(a, "LivingRoom" + toy, (-6.5, -11.3), None, (-6.5, -12.9), "U", time=0.8, sound="Plop")
+        t = Thing(a, "LivingRoom" + toy, (-6.5, -11.3), None, TOY_STAND, "L", time=0.8, sound="Plop")
         if out:
             t.extra = [obj("Out", t.local((out[0], out[1], order(out[1]) - 0.05)), [sprite(PIC + toy, pivot=(0.5, 0))],
                            scale=0.5, active=False)]
@@ -386,7 +389,7 @@ def garden():
     can.sets = [("GardenWater", 1, "ADD")]
     things.append(can)
 
-    fl = Thing(a, "GardenFlowers", (5.2, -12.3), (0, 0.8, 3.2, 1.6), (4.6, -13.2), "U", time=1.0)
+    fl = Thing(a, "GardenFlowers", (5.2, -12.3), (0, 0.8, 3.2, 1.6), (1.8, -13.0), "R", time=1.0)
     stages = [("Sprouts", "Seedling", 0.32), ("Buds", "Tulip", 0.38), ("Bloom", "Flower_Sunflower", 0.5)]
     for i, (name, pic, s) in enumerate(stages):
         path = "Sprites/Scenery/" + pic if pic.startswith("Flower_") else PIC + pic
@@ -427,7 +430,7 @@ def street1():
     a = "Street1"
     things = []
     # The bus stop: tapped, a bus draws up along the kerb, waits and drives on; the carrot waves.
-    bus = Thing(a, "Street1BusStop", (16.5, -11.2), (0.8, 2.6, 1.2, 3.6), (16.8, -12.3), "U", time=4.5,
+    bus = Thing(a, "Street1BusStop", (16.5, -11.2), (0.8, 2.6, 1.2, 3.6), (14.9, -12.3), "R", time=4.5,
                 character="Wave_D")
     bus_z = street_order(-5.1) - bus.z
     bus.extra = [obj("BusPicture", (40, 6.1, r(bus_z)), [sprite(PIC + "Bus", pivot=(0.5, 0), flipX=True)], scale=1.1,
@@ -439,12 +442,12 @@ def street1():
     u.event(1.5, "PlaySoundSingle", "Honk")
     bus.resets("BusPicture", "active", False)
     things.append(bus)
-    things.append(bike_rack(a, "Street1BikeRack", (11.5, -11.4)))
+    things.append(bike_rack(a, "Street1BikeRack", (11.5, -11.4), (14.6, -11.8), "L"))
     return things
 
 
-def bike_rack(area, name, at):
-    t = Thing(area, name, at, (0, 1.2, 2.6, 2.0), (at[0], at[1] - 1.2), "U", time=1.0, sound="Bell")
+def bike_rack(area, name, at, stand, facing):
+    t = Thing(area, name, at, (0, 1.2, 2.6, 2.0), stand, facing, time=1.0, sound="Bell")
     grey = [0.5, 0.52, 0.56, 1]
     t.art = [obj("Rack", (0, 0, 0.02), [rect(3.0, 0.2, grey)], [
         obj("Hoop1", (-1.0, 0, 0), [rect(0.15, 1.2, grey)]), obj("Hoop2", (1.0, 0, 0), [rect(0.15, 1.2, grey)])]),
@@ -458,14 +461,14 @@ def bike_rack(area, name, at):
 def street2():
     a = "Street2"
     things = []
-    pb = Thing(a, "Street2Postbox", (-14.5, 2.6), (0.4, 1.6, 1.6, 2.4), (-12.6, 1.6), "L", time=1.2, sound="Plop",
+    pb = Thing(a, "Street2Postbox", (-14.5, 2.6), (0.4, 1.6, 1.6, 2.4), (-11.4, 1.8), "L", time=1.2, sound="Plop",
                character="Nod_R")
     pb.extra = [obj("Letter", (2.2, 0.6, -0.05), [sprite(PIC + "Envelope")], scale=0.4, active=False)]
     pb.use.key("Letter", "active", 0, True).key("Letter", "position", 0, 2.0, 0.8).key("Letter", "position", 0.8, 0.1, 2.2)
     pb.use.key("Letter", "scale", 0, 0.4).key("Letter", "scale", 0.8, 0.15).key("Letter", "active", 0.9, False)
     pb.resets("Letter", "active", False)
     things.append(pb)
-    things.append(bike_rack(a, "Street2BikeRack", (2.6, -11.4)))
+    things.append(bike_rack(a, "Street2BikeRack", (2.6, -11.4), (-0.5, -11.8), "R"))
     return things
 
 

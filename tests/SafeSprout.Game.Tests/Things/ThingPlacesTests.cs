@@ -12,7 +12,8 @@ namespace SafeSprout.Game.Tests.Things;
 /// <summary>
 /// Where the things stand, from the real room templates: no tap area of a thing (nor of a menu's
 /// button) lies over a place of an unsafe object of its area, so a thing never takes a danger's
-/// tap; in the streets no thing's tap area or stand point is on a road.
+/// tap; in the streets no thing's tap area or stand point is on a road; the avatar using a
+/// thing stands beside it.
 /// </summary>
 public sealed class ThingPlacesTests
 {
@@ -32,7 +33,7 @@ public sealed class ThingPlacesTests
     [InlineData("Street2")]
     public void NoThingCoversAPlaceOfAnUnsafeObjectNorStandsOnARoad(string area)
     {
-        Content.DataHolder.Instance();
+        SafeSprout.Game.Content.DataHolder.Instance();
         var graph = new SceneGraph { rethrowExceptions = true };
         SceneGraph.Current = graph;
         SceneObject room = Templates.Instantiate(graph, "Prefabs/BackGround/" + area)!;
@@ -67,6 +68,16 @@ public sealed class ThingPlacesTests
                 if (p.X > lane.min.X && p.X < lane.max.X && p.Y > lane.min.Y && p.Y < lane.max.Y)
                     problems.Add(m.transform.Path + " stands on the road " + road.gameObject.name);
             }
+        }
+        // The avatar standing at a thing's marker leaves the middle of the thing's tap area free,
+        // so the next tap on it is the thing's, not the carrot's.
+        foreach (ObjectInteraction thing in things.sceneObject.GetComponentsInChildren<ObjectInteraction>(true))
+        {
+            if (thing.GetComponent<Collider2D>() is not Collider2D tap || thing.marker == null) continue;
+            SceneObject avatar = Templates.Instantiate(graph, "Prefabs/Characters/Carrot", null, thing.marker.transform.Position)!;
+            Collider2D carrot = avatar.transform.FindDeep("TapArea")!.sceneObject.GetComponent<Collider2D>()!;
+            if (carrot.OverlapPoint(tap.WorldCenter)) problems.Add("the avatar at " + thing.gameObject.name + "'s marker covers its middle");
+            avatar.Destroy();
         }
         graph.Clear();
         SceneGraph.Current = null;

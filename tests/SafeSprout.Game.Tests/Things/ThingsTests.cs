@@ -1,5 +1,5 @@
 using System.Numerics;
-using SafeSprout.Engine.Storage;
+using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Tests.UnSafe;
 using SafeSprout.Game.World.Companions;
 
@@ -22,6 +22,7 @@ public sealed class ThingsTests
         using var dir = new TempFolder();
         using (var game = new RoomGame(dir.path, room))
         {
+            game.Ready();
             Assert.False(game.Named(shown)!.ActiveSelf);
             game.Use(thing);
             Assert.Equal(1, game.Thing(thing).currentPhase);
@@ -31,7 +32,7 @@ public sealed class ThingsTests
         }
         using (var game = new RoomGame(dir.path, room))
         {
-            game.Frames(2);
+            game.Ready();
             Assert.Equal(1, game.Thing(thing).currentPhase);
             Assert.True(game.Named(shown)!.ActiveSelf);
             // and on again to the first phase
@@ -53,11 +54,11 @@ public sealed class ThingsTests
         {
             if (savedKey.Length > 0) store.Save(savedKey, saved);
         });
-        game.Frames(2);
+        game.Ready();
         ObjectInteraction t = game.Thing(thing);
         int nopes = game.Played("Nope");
-        game.Tap(t.gameObject);
-        game.Tap(t.gameObject);
+        game.TapMiddle(t.gameObject);
+        game.TapMiddle(t.gameObject);
         game.Seconds(1);
         Assert.Equal(nopes + 2, game.Played("Nope"));
         Assert.False(t.isTarget || t.isInteract || t.isAction);
@@ -71,24 +72,24 @@ public sealed class ThingsTests
         using var dir = new TempFolder();
         using (var game = new RoomGame(dir.path, "LivingRoom"))
         {
-            game.Use("LivingRoomCurtains");
+            game.Ready().Use("LivingRoomCurtains");
             Assert.Equal(1, game.Thing("LivingRoomCurtains").currentPhase);
             Assert.True(game.Named("Closed")!.ActiveSelf);
             game.Use("LivingRoomLamp");
             int nopes = game.Played("Nope");
-            game.Tap(game.Thing("LivingRoomCurtains").gameObject);
+            game.TapMiddle(game.Thing("LivingRoomCurtains").gameObject);
             Assert.Equal(nopes + 1, game.Played("Nope"));
         }
         using (var game = new RoomGame(dir.path, "Garden"))
         {
-            game.Use("GardenWateringCan");
+            game.Ready().Use("GardenWateringCan");
             game.Use("GardenFlowers");
             Assert.Equal(1, game.Thing("GardenFlowers").currentPhase);
             Assert.True(game.Named("Buds")!.ActiveSelf);
             Assert.False(game.Named("Sprouts")!.ActiveSelf);
             // the water is used up: the next tap refuses
             int nopes = game.Played("Nope");
-            game.Tap(game.Thing("GardenFlowers").gameObject);
+            game.TapMiddle(game.Thing("GardenFlowers").gameObject);
             Assert.Equal(nopes + 1, game.Played("Nope"));
         }
     }
@@ -104,21 +105,21 @@ public sealed class ThingsTests
         }
         using (var game = new RoomGame(dir.path, "LivingRoom"))
         {
-            game.Use("LivingRoomToyBox");
+            game.Ready().Use("LivingRoomToyBox");
             Assert.True(game.Named("Menu")!.ActiveSelf);
             game.Press("ToyMenuBall", "LivingRoomBall");
             Assert.Equal(1, game.Thing("LivingRoomBall").currentPhase);
         }
         using (var game = new RoomGame(dir.path, "Garden"))
         {
-            game.Seconds(0.5f);
+            game.Ready();
             Assert.NotNull(game.Named("GardenBall"));
             game.Use("GardenBall");
             Assert.Empty(RoomGame.Problems());
         }
         using (var game = new RoomGame(dir.path, "LivingRoom"))
         {
-            game.Frames(2);
+            game.Ready();
             Assert.True(game.Named("Menu")!.ActiveSelf);
             game.Press("ToyMenuBall", "LivingRoomBall");
         }
@@ -144,5 +145,25 @@ public sealed class ThingsTests
         Vector3 at = pet.transform.Position, home = pet.home!.Position;
         Assert.True(Vector2.Distance(new(at.X, at.Y), new(home.X, home.Y)) < 0.5f, room + ": the pet is at " + at + ", its home at " + home);
         Assert.True(pet.isRest);
+    }
+
+    [Fact]
+    public void AnAvatarStoppedAtTheKerbOnItsWayToAThingLetsGoOfItAndWalksAgain()
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "Street2");
+        game.Ready();
+        ObjectInteraction postbox = game.Thing("Street2Postbox");
+        Assert.True(game.Avatar!.transform.Position.Y < -7, "the avatar starts on the near pavement");
+        game.TapMiddle(postbox.gameObject);
+        game.TapMiddle(postbox.gameObject);
+        Assert.True(postbox.isInteract);
+        game.FramesUntil(() => !game.Avatar!.isInteract(), 10);
+        Assert.False(postbox.isInteract || postbox.isAction);
+        Assert.True(game.Avatar!.transform.Position.Y < -1.5, "a road zone stopped it before the far pavement");
+        // the child can walk the carrot again
+        game.Avatar.SetMove(-16, -10);
+        game.Frames(2);
+        Assert.True(game.Avatar.agent!.HasPath());
     }
 }
