@@ -1,16 +1,17 @@
 using System.Globalization;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Game.Content;
 
 namespace SafeSprout;
 
 /// <summary>
 /// SafeSprout [--headless] [--save-dir DIR] [--seed N] [--skip-tutorial]
-///            [--script FILE] [--window WxH] [--fullscreen]
+///            [--script FILE] [--window WxH] [--fullscreen] [--language en|vi]
 /// </summary>
 public static class CommandLine
 {
     public const string USAGE =
-        "usage: SafeSprout [--headless] [--save-dir DIR] [--seed N] [--skip-tutorial] [--script FILE] [--window WxH] [--fullscreen]";
+        "usage: SafeSprout [--headless] [--save-dir DIR] [--seed N] [--skip-tutorial] [--script FILE] [--window WxH] [--fullscreen] [--language en|vi]";
 
     /// <summary>The settings, or null with a one-line reason.</summary>
     public static LaunchSettings? Parse(string[] args, out string? error)
@@ -54,11 +55,18 @@ public static class CommandLine
                     s.windowWidth = w;
                     s.windowHeight = h;
                     break;
+                case "--language":
+                    string? code = Next();
+                    if (LanguageCodes.IndexOf(code) < 0)
+                    { error = "--language needs " + string.Join(" or ", LanguageCodes.CODES) + ", got " + (code == null ? "nothing" : "'" + code + "'"); return null; }
+                    s.language = code;
+                    break;
                 default:
                     error = "unknown option '" + arg + "'";
                     return null;
             }
         }
+        s.language ??= LanguageCodes.FromLocale(Environment.GetEnvironmentVariable);
         return s;
     }
 

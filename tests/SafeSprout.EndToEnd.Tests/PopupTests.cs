@@ -78,6 +78,7 @@ public class PopupTests
         Assert.NotEmpty(expected);
         Assert.Equal(expected, quest.anchor!.Children.Select(c => c.sceneObject.GetComponent<Image>()!.sprite));
         Assert.True(expected.All(p => Textures.Exists(p!)));
+        Assert.Equal("Living room", quest.areaName!.text);
 
         var reward = Flow.questCompletePopUp!.GetComponent<QuestCompletePopUp>()!;
         Assert.Equal(1, reward.id);
@@ -101,6 +102,7 @@ public class PopupTests
         Flow.OnQuestPopUp(2, "Attic");
         var quest = Flow.questPopUp!.GetComponent<QuestPopUp>()!;
         Assert.Equal(0, quest.anchor!.ChildCount);
+        Assert.Equal("Attic", quest.areaName!.text);
         Assert.Equal(DataHolder.Characters().GetIconPath(2), quest.iconRewards!.sprite);
     }
 
@@ -199,7 +201,7 @@ public class PopupTests
         var card = Templates.Instantiate(game.host.graph, "Prefabs/UI/RewardUI", game.host.graph.Find("Canvas")!.transform)!;
         card.GetComponent<RewardUI>()!.Load(0);
         var reward = card.GetComponent<RewardUI>()!;
-        Assert.Equal(DataHolder.Items().GetName(0), reward.name!.text);
+        Assert.Equal("Electric socket", reward.name!.text);  // its words, not its identifier
         Assert.Equal(DataHolder.Items().GetIconPath(0), reward.icon!.sprite);
         game.Do("wait 2.9");
         Assert.True(card.Exists());

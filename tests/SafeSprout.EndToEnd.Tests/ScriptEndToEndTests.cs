@@ -50,6 +50,7 @@ public class ScriptEndToEndTests
     [InlineData(new[] { "--bogus" }, null, 2, "unknown option '--bogus'")]
     [InlineData(new[] { "--seed", "x" }, null, 2, "--seed needs a whole number")]
     [InlineData(new[] { "--window", "12" }, null, 2, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--language", "fr" }, null, 2, "--language needs en or vi, got 'fr'")]
     [InlineData(new[] { "--script", "missing.txt" }, null, 2, "cannot read script")]
     [InlineData(new string[0], "wait 1\njump 3\n", 2, "s.txt:2: unknown command 'jump'")]
     [InlineData(new string[0], "wait soon\n", 2, "s.txt:1: wait needs seconds")]

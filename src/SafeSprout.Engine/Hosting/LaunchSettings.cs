@@ -24,6 +24,9 @@ public sealed class LaunchSettings
 
     public int? seed;
     public bool skipTutorial;
+
+    /// <summary>The language code asked for (--language, else the system's locale); null: the game's first language.</summary>
+    public string? language;
     public string? script;
     public int windowWidth = ReferenceScreen.Width;
     public int windowHeight = ReferenceScreen.Height;

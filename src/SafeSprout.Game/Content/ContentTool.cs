@@ -14,8 +14,12 @@ public static class ContentTool
 {
     public const string USAGE = "usage: SafeSprout content check [DIR] | SafeSprout content resave DIR";
 
-    /// <summary>Runs the subcommand; <paramref name="args"/> are the arguments after "content".</summary>
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>
+    /// Runs the subcommand; <paramref name="args"/> are the arguments after "content".
+    /// <paramref name="templateCheck"/> (from the layers that know the templates) lists what the
+    /// templates lack for the loaded tables; "check" runs it once the tables load cleanly.
+    /// </summary>
+    public static int Run(string[] args, TextWriter output, Func<List<string>>? templateCheck = null)
     {
         if (args.Length == 0 || args.Length > 2 || args[0] is not ("check" or "resave") || (args[0] == "resave" && args.Length != 2))
         {
@@ -57,6 +61,13 @@ public static class ContentTool
             else
             {
                 WriteSummary(holder, output);
+                List<string> gaps = templateCheck?.Invoke() ?? [];
+                foreach (string gap in gaps) output.WriteLine("Template error: " + gap);
+                if (gaps.Count > 0)
+                {
+                    output.WriteLine(gaps.Count + " template error(s)");
+                    return 1;
+                }
                 output.WriteLine("No content errors");
             }
             return 0;

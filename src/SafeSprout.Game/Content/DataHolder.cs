@@ -36,6 +36,7 @@ public sealed class DataHolder
     public ItemData items = null!;
     public EquipmentData equipments = null!;
     public ItemRecipeData recipes = null!;
+    public ShownNameData shownNames = null!;
 
     public DataHolder()
     {
@@ -73,6 +74,7 @@ public sealed class DataHolder
         skills = Add(new SkillData());
         equipments = Add(new EquipmentData());
         recipes = Add(new ItemRecipeData());
+        shownNames = Add(new ShownNameData());
     }
 
     T Add<T>(T table) where T : IDataTable
@@ -148,4 +150,9 @@ public sealed class DataHolder
     public static ItemRecipeData ItemRecipes() => Instance().recipes;
 
     public static ItemRecipe ItemRecipe(int index) => Instance().recipes.recipe[index];
+
+    public static ShownNameData ShownNames() => Instance().shownNames;
+
+    /// <summary>The words shown for an identifier in the current language (the identifier when there are none).</summary>
+    public static string Shown(string key) => Instance().shownNames.Shown(key);
 }

@@ -286,7 +286,7 @@ public sealed class GameWindow : Component, IVariableStore
             itemList.Add(card);
             if (held) found++;
         }
-        if (questTitle.Exists()) questTitle!.text = found == itemList.Count ? QUEST_COMPLETED : QUEST_PROGRESS;
+        if (questTitle.Exists()) questTitle!.text = DataHolder.Shown(found == itemList.Count ? QUEST_COMPLETED : QUEST_PROGRESS);
         if (cardNumber1.Exists()) cardNumber1!.text = Decimal(found) + "/" + Decimal(itemList.Count);
     }
 

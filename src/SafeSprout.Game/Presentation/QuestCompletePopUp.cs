@@ -13,12 +13,14 @@ public sealed class QuestCompletePopUp : Component
     public Text? charName;
     public int id;
 
+    public const string YOU_GOT = "You got";
+
     public void Load(int charID, string n)
     {
         PopUps.PlaySound("MUSIC_EFFECT_Space_Synth_Positive_01_stereo");
         id = charID;
         if (iconRewards.Exists()) iconRewards!.sprite = DataHolder.Characters().GetIconPath(charID) ?? "";
-        if (charName.Exists()) charName!.text = "You got " + n;
+        if (charName.Exists()) charName!.text = DataHolder.Shown(YOU_GOT) + " " + DataHolder.Shown(n);
     }
 
     public void Close()

@@ -12,6 +12,9 @@ public sealed class QuestPopUp : Component
     public Image? iconRewards;
     public Transform? anchor;
 
+    /// <summary>The area to search, in words: the pictures say what to find, this says where.</summary>
+    public Text? areaName;
+
     /// <summary>Template of one target icon (an image).</summary>
     public string questPrefab = "Prefabs/UI/QuestTarget";
 
@@ -19,6 +22,7 @@ public sealed class QuestPopUp : Component
     {
         PopUps.PlaySound("MUSIC_EFFECT_Platform_Positive_01_stereo");
         if (iconRewards.Exists()) iconRewards!.sprite = DataHolder.Characters().GetIconPath(charID) ?? "";
+        if (areaName.Exists()) areaName!.text = DataHolder.Shown(roomName);
         var items = DataHolder.Items();
         int count = items.GetDataCount();
         for (int k = 0; k < count; k++)

@@ -6,7 +6,7 @@ using SafeSprout.Game.Content;
 
 namespace SafeSprout.Game.Presentation;
 
-/// <summary>The reward card shown after an unsafe object is solved: its picture and name, gone after 3 s.</summary>
+/// <summary>The reward card shown after an unsafe object is solved: its picture and its shown name, gone after 3 s.</summary>
 public sealed class RewardUI : Component
 {
     public const float SHOW_TIME = 3f;
@@ -18,7 +18,7 @@ public sealed class RewardUI : Component
     {
         var items = DataHolder.Items();
         if (icon.Exists()) icon!.sprite = items.GetIconPath(itemID) ?? "";
-        if (name.Exists()) name!.text = itemID >= 0 && itemID < items.GetDataCount() ? items.GetName(itemID) : "";
+        if (name.Exists()) name!.text = itemID >= 0 && itemID < items.GetDataCount() ? DataHolder.Shown(items.GetName(itemID)) : "";
         StartSequence(RemoveLater());
     }
 

@@ -88,12 +88,24 @@ public sealed class GameHandler
         CharacterLinks.saveInt = (key, value) => SaveStore.Current.Save(key, value);
         ItemLinks.player = () => instance?.player;
         ContentSettings.currentLanguage = GetLanguage;
+        langID = StartLanguage();
         DumpHooks.player = w => GetPlayer().WriteJson(w);
         ClearData();
         player = new Player();
         player.SpawnPlayerCharacter();
         LoadVariables();
         LoadNumberVariables();
+    }
+
+    /// <summary>The language the command line asked for, when the data files carry it; else the first.</summary>
+    static int StartLanguage()
+    {
+        string? code = LaunchSettings.Current.language;
+        int lang = LanguageCodes.IndexOf(code);
+        if (lang < 0) return 0;
+        if (lang < DataHolder.Languages().GetDataCount()) return lang;
+        Log.Write("Language " + code + " is not in the data files; playing in " + DataHolder.Language(0));
+        return 0;
     }
 
     /// <summary>The integer saved under a key, or null when none is (another kind logs and counts as none).</summary>

@@ -50,6 +50,10 @@ public sealed class Script
                     if (rest.Length > 0) cmd = new ScriptCommand(i + 1, name, text: rest);
                     else why = "tap-object needs an object name";
                     break;
+                case "tap-component":
+                    if (args.Length > 0 && !args.Contains(' ')) cmd = new ScriptCommand(i + 1, name, text: args);
+                    else why = "tap-component needs a component type name, got '" + args + "'";
+                    break;
                 case "type":
                     if (rest.Length > 0) cmd = new ScriptCommand(i + 1, name, text: rest);
                     else why = "type needs text";

@@ -53,6 +53,11 @@ public sealed class ScriptRunner
                 if (target == null) return "tap-object: no active object named '" + cmd.text + "'";
                 Tap(Locate(target));
                 return null;
+            case "tap-component":
+                var carrier = FirstCarrying(cmd.text);
+                if (carrier == null) return "tap-component: no active object has an enabled " + cmd.text;
+                Tap(Locate(carrier));
+                return null;
             case "type":
                 host.Frame(input => input.Type(cmd.text));
                 return null;
@@ -81,6 +86,17 @@ public sealed class ScriptRunner
         host.Frame(input => input.SetPointer(at, true));
         host.Frame(input => input.SetPointer(at, true));
         host.Frame(input => input.SetPointer(at, false));
+    }
+
+    /// <summary>
+    /// The first active object with an enabled component of that type name: a script taps "the
+    /// unsafe object on show" without knowing which one the random pick chose.
+    /// </summary>
+    SceneObject? FirstCarrying(string typeName)
+    {
+        foreach (var c in host.graph.AllComponents)
+            if (c.IsActiveAndEnabled && c.GetType().Name == typeName) return c.gameObject;
+        return null;
     }
 
     /// <summary>The object's screen centre from the first locator that places it (UI, camera), else the fallback.</summary>

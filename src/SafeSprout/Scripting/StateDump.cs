@@ -3,6 +3,7 @@ using System.Text.Json;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.UI;
 
 namespace SafeSprout.Scripting;
 
@@ -72,9 +73,27 @@ public static class StateDump
         string? state = null;
         try { state = DumpHooks.animationState?.Invoke(obj); }
         catch (Exception e) { Log.Write("dump: animation state of " + obj.name + " failed: " + e.Message); }
-        if (state == null) w.WriteNull("state");
+        string? text = ShownText(obj);
+        if (text != null)
+        {
+            // what the screen says, so a script can read it; the animation state goes along
+            w.WriteStartObject("state");
+            w.WriteString("text", text);
+            if (state != null) w.WriteString("animation", state);
+            w.WriteEndObject();
+        }
+        else if (state == null) w.WriteNull("state");
         else w.WriteString("state", state);
         w.WriteEndObject();
+    }
+
+    /// <summary>The text of the object's active Text components (one a line), or null when it shows none.</summary>
+    static string? ShownText(SceneObject obj)
+    {
+        string? shown = null;
+        foreach (var c in obj.Components)
+            if (c is Text t && t.IsActiveAndEnabled) shown = shown == null ? t.text : shown + "\n" + t.text;
+        return shown;
     }
 
     /// <summary>A layer's section, written apart first so a failing writer leaves "{}" and a log line, not broken JSON.</summary>

@@ -17,7 +17,7 @@ public class BootTests
         Assert.Equal("English", DataHolder.Language(0));
         Assert.Equal(
             ["languages", "equipmentTypes", "equipmentForms", "characters", "textColors", "equipmentParts", "speakers",
-             "formulas", "items", "statusEffects", "statusValues", "skills", "equipments", "itemRecipes"],
+             "formulas", "items", "statusEffects", "statusValues", "skills", "equipments", "itemRecipes", "shownNames"],
             DataHolder.Instance().Tables.Select(t => t.FileName));
         Assert.Equal("Fairy", DataHolder.Speaker(0));
         Assert.Same(DataHolder.Colors(), DataHolder.Instance().colors);

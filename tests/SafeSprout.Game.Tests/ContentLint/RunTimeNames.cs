@@ -27,6 +27,9 @@ public static class RunTimeNames
         new("GameWindow", "path", "the inventory's card templates (cardPrefabs): its default literals here, template values in TemplateNamesTests"),
         new("TrafficManager", "path", "the street's car templates (carPrefabs), a template field: TemplateNamesTests"),
         // a template field: its default is a literal read here, a template's own value is read by the template walk
+        // the content check builds what the tables name and reports what is missing itself
+        new("AreaCheck", "path", "the areas', unsafe objects' and stories' templates the tables name: AreaCheckTests, DataNamesTests"),
+        new("AreaCheck", "ItemData.GetPrefabPath() + prefab", "the items' story templates: AreaCheckTests, DataNamesTests"),
         new("QuestPopUp", "questPrefab", "its default literal here; template values in TemplateNamesTests"),
         new("SoundHandler", "soundPrefab", "its default literal here; template values in TemplateNamesTests"),
         new("DressUpScreen", "windowPrefab", "its default literal here; template values in TemplateNamesTests"),

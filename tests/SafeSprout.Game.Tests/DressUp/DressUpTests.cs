@@ -101,7 +101,7 @@ public sealed class DressUpTests : IDisposable
         Assert.Equal("Sprites/Clothes/Hat/TopHat_Up", stage.Slot(HAT).up_Sprites[0]!.sprite);
         Assert.Contains(TOP_HAT, SavedEquipeds);
         Assert.DoesNotContain(NO_HAT, SavedEquipeds);
-        Assert.Equal(EquipmentUI.UNEQUIP_TEXT, topHat.equipButton.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Take off", topHat.equipButton.GetComponentInChildren<Text>()!.text);
         Assert.True(topHat.transform.Find(EquipmentUI.EQUIPED)!.sceneObject.ActiveSelf);
         Assert.Equal(topHat.wornIconColor, topHat.iconImage!.color);
         Assert.Contains(EquipmentUI.PLOP, stage.Sounds);
@@ -119,7 +119,7 @@ public sealed class DressUpTests : IDisposable
         Assert.Equal("Sprites/Clothes/Hat/Crown_Down", HatPicture);
         Assert.True(crown.isEquiped);
         Assert.False(topHat.isEquiped);
-        Assert.Equal(EquipmentUI.EQUIP_TEXT, topHat.equipButton.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Put on", topHat.equipButton.GetComponentInChildren<Text>()!.text);
         Assert.Single(SavedEquipeds, e => DataHolder.Equipment(e).equipmentType == HAT);
         Assert.Contains(CROWN, SavedEquipeds);
         Assert.True(stage.Player.HasEquipment(TOP_HAT));
@@ -143,7 +143,7 @@ public sealed class DressUpTests : IDisposable
         Assert.DoesNotContain(TOP_HAT, SavedEquipeds);
         Assert.True(stage.Player.HasEquipment(TOP_HAT));
         Assert.False(card.IsLock());
-        Assert.Equal(EquipmentUI.EQUIP_TEXT, card.equipButton.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Put on", card.equipButton.GetComponentInChildren<Text>()!.text);
         Assert.False(card.transform.Find(EquipmentUI.EQUIPED)!.sceneObject.ActiveSelf);
         Assert.Equal(card.itemActiveColor, card.iconImage!.color);
         Assert.Equal(2, stage.Sounds.Count(s => s == EquipmentUI.PLOP));

@@ -44,12 +44,12 @@ public class InventoryTests
             var card = Hud.itemList[i];
             bool found = i < 3;
             string icon = DataHolder.Items().icon[card.itemID];
-            Assert.Equal(names[i], card.equipName!.text);
+            Assert.Equal(DataHolder.Shown(names[i]), card.equipName!.text);
             Assert.Equal((found ? "Icons/Item/" : "Icons/Item_InActive/") + icon, card.iconImage!.sprite);
             Assert.Equal(found ? "1/1" : "0/1", card.number!.text);
             Assert.Equal(found ? "Sprites/UI/Card" : "Sprites/UI/Card_Locked", card.GetComponent<Image>()!.sprite);
         }
-        Assert.Equal("Quest Progress", Hud.questTitle!.text);
+        Assert.Equal("Quest progress", Hud.questTitle!.text);
         Assert.Equal("3/12", Hud.cardNumber1!.text);
 
         game.Tap("CloseButton");
@@ -74,7 +74,7 @@ public class InventoryTests
     {
         using var game = InRoom(room, found);
         game.Tap("CardButton");
-        Assert.Equal("Quest Completed", Hud.questTitle!.text);
+        Assert.Equal("Quest completed", Hud.questTitle!.text);
         Assert.Equal(count, Hud.cardNumber1!.text);
         Assert.All(Hud.itemList, card => Assert.Equal("1/1", card.number!.text));
     }

@@ -7,15 +7,15 @@ using SafeSprout.Game.Rules;
 namespace SafeSprout.Game.Tests.Items;
 
 /// <summary>
-/// Builds the shipped items, recipes, equipment, slot and character tables from the content lists
-/// in tools/content (unsafe objects, clothes, avatars) through the tables' own authoring
+/// Builds the shipped items, recipes, equipment, slot and character tables and the shown names from
+/// the content lists in tools/content (unsafe objects, clothes, avatars, shown names) through the tables' own authoring
 /// operations and writers. The registry must be loaded from a data folder that holds the rules
-/// tables but none of these seven files.
+/// tables but none of these files.
 /// </summary>
 public static class ShippedContent
 {
     public static readonly string[] FILES =
-        ["items", "itemRecipes", "equipmentTypes", "equipmentForms", "equipmentParts", "equipments", "characters"];
+        ["items", "itemRecipes", "equipmentTypes", "equipmentForms", "equipmentParts", "equipments", "characters", "shownNames"];
 
     public static string RepositoryRoot => Path.GetDirectoryName(ResourcePaths.Root)!;
 
@@ -160,6 +160,11 @@ public static class ShippedContent
             // every idle skill from the start: the avatar plays one of them when it stands still
             c.learnSkill = Enumerable.Range(0, DataHolder.Skills().GetDataCount()).Select(s => new SkillLearn(s, 1)).ToArray();
         }
+
+        // ---- the words shown for identifiers: one text per language ----
+        ShownNameData shown = DataHolder.ShownNames();
+        foreach (string[] row in Rows("shown-names.tsv"))  // kind, identifier, English, Vietnamese
+            shown.AddName(row[1], row[2], row[3]);
 
         foreach (IDataTable table in DataHolder.Instance().Tables)
             if (FILES.Contains(table.FileName)) table.SaveData();

@@ -134,4 +134,46 @@ public sealed class ShippedContentTests
         }
         Assert.Empty(ContentErrors.All);
     }
+
+    [Fact]
+    public void EveryNameAPersonReadsHasRealWordsInEachLanguage()
+    {
+        using var content = Shipped();
+        ShownNameData shown = DataHolder.ShownNames();
+        var keys = Enumerable.Range(0, 54).Select(k => DataHolder.Items().GetName(k))
+            .Concat(Enumerable.Range(0, 18).Select(e => DataHolder.Equipments().GetName(e)))
+            .Concat(Enumerable.Range(0, 7).Select(c => DataHolder.Characters().GetName(c, 0)))
+            .Concat(ROOMS.Select(r => r.room));
+        foreach (string key in keys)
+        {
+            string english = shown.Shown(key, 0), vietnamese = shown.Shown(key, 1);
+            Assert.True(shown.Has(key), key + " has no shown name");
+            Assert.NotEqual(english, vietnamese);
+            Assert.Matches("^[A-Z][a-z-]*( [a-z-]+)*$", english);   // "Electric socket", not "ElectricSocket"
+            Assert.DoesNotMatch("[A-Za-z]+[A-Z]", vietnamese.Replace(" ", ""));
+        }
+        Assert.Equal("Ổ cắm điện", shown.Shown("ElectricSocket", 1));
+        Assert.Equal("Top hat", shown.Shown("TopHat", 0));
+        // an identifier without words, and a language without a text, show the identifier
+        Assert.Equal("NoHat", shown.Shown("NoHat", 1));
+        Assert.Equal("TopHat", shown.Shown("TopHat", 5));
+    }
+
+    [Fact]
+    public void AShownNameWithoutItsKeyOrWithABadLanguageIsAContentErrorAndTheRestStillShows()
+    {
+        using var content = new ContentFixture();
+        content.Write("shownNames", "<shownnames><shownname id=\"0\"><key>Candle</key><text lang=\"1\">Cây nến</text></shownname>"
+            + "<shownname id=\"1\"><text lang=\"0\">Nothing</text></shownname></shownnames>");
+        ShownNameData shown = DataHolder.ShownNames();
+        Assert.Equal("Cây nến", shown.Shown("Candle", 1));
+        Assert.Equal("Candle", shown.Shown("Candle", 0));
+        Assert.Contains(ContentErrors.All, e => e.ToString().Contains("shownNames.xml") && e.ToString().Contains("key"));
+
+        DataHolder.Reset();
+        ContentErrors.Clear();
+        content.Write("shownNames", "<shownnames><shownname id=\"0\"><key>Candle</key><text lang=\"x\">?</text></shownname></shownnames>");
+        Assert.Equal("Candle", DataHolder.Shown("Candle"));
+        Assert.Single(ContentErrors.All);
+    }
 }

@@ -147,7 +147,7 @@ public sealed class UnSafeFlowTests
             game.Seconds(1.05f);
             var card = game.graph.FindComponent<RewardUI>()!;
             Assert.Same(GameWindow.Instance()!.transform, card.transform.Parent);
-            Assert.Equal(DataHolder.Items().GetName(id), card.name!.text);
+            Assert.Equal(DataHolder.Shown(DataHolder.Items().GetName(id)), card.name!.text);
             Assert.Equal(DataHolder.Items().GetIconPath(id), card.icon!.sprite);
 
             // The end: the object is taken away and, 4 s later, the next one comes.

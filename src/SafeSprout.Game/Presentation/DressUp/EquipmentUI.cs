@@ -101,7 +101,7 @@ public sealed class EquipmentUI : Component
     {
         EquipmentData table = DataHolder.Equipments();
         if (iconImage.Exists()) iconImage!.sprite = Known(equipmentID) ? table.GetIconPath(equipmentID) ?? "" : "";
-        if (equipName.Exists()) equipName!.text = Known(equipmentID) ? table.GetName(equipmentID) : "";
+        if (equipName.Exists()) equipName!.text = Known(equipmentID) ? DataHolder.Shown(table.GetName(equipmentID)) : "";
     }
 
     // ---- what the screen calls ----
@@ -231,7 +231,7 @@ public sealed class EquipmentUI : Component
     public void Equip()
     {
         isEquiped = true;
-        if (buttonText.Exists()) buttonText!.text = UNEQUIP_TEXT;
+        if (buttonText.Exists()) buttonText!.text = DataHolder.Shown(UNEQUIP_TEXT);
         SetShown(equiped, true);
         TintIcon();
     }
@@ -239,7 +239,7 @@ public sealed class EquipmentUI : Component
     public void UnEquip()
     {
         isEquiped = false;
-        if (buttonText.Exists()) buttonText!.text = EQUIP_TEXT;
+        if (buttonText.Exists()) buttonText!.text = DataHolder.Shown(EQUIP_TEXT);
         SetShown(equiped, false);
         TintIcon();
     }

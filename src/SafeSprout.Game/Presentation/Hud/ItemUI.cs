@@ -28,7 +28,7 @@ public sealed class ItemUI : Component
         int n = GameHandler.GetPlayer().GetItemCount(id);
         string name = items.GetName(id);
         gameObject.name = CARD_PREFIX + name;
-        if (equipName.Exists()) equipName!.text = name;
+        if (equipName.Exists()) equipName!.text = DataHolder.Shown(name);
         string icon = id >= 0 && id < items.icon.Length ? items.icon[id] ?? "" : "";
         if (iconImage.Exists()) iconImage!.sprite = icon.Length == 0 ? "" : (n > 0 ? ICON_FOLDER : INACTIVE_ICON_FOLDER) + icon;
         if (number.Exists()) number!.text = n > 0 ? "1/1" : "0/1";

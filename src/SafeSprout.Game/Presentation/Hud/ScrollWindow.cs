@@ -6,6 +6,7 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Content;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.Presentation.Hud;
@@ -145,19 +146,19 @@ public sealed class ScrollWindow : Component, IPointerDownHandler, IPointerUpHan
             if (charCardRequire.Exists())
             {
                 charCardRequire!.color = UNAVAILABLE_COLOUR;
-                charCardRequire.text = COMMING_SOON;
+                charCardRequire.text = DataHolder.Shown(COMMING_SOON);
             }
         }
         else if (a.isLock)
         {
             if (charCardRequire.Exists())
             {
-                charCardRequire!.text = LOCKED;
+                charCardRequire!.text = DataHolder.Shown(LOCKED);
                 charCardRequire.color = LOCKED_COLOUR;
             }
         }
         else if (charCardRequire.Exists()) charCardRequire!.text = "";
-        if (charName.Exists()) charName!.text = a.charName;
+        if (charName.Exists()) charName!.text = DataHolder.Shown(a.charName);
     }
 
     /// <summary>The avatar's parent moves toward a scale and a layout width.</summary>
