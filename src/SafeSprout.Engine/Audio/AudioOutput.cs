@@ -23,6 +23,9 @@ public sealed class AudioOutput : Component
     /// <summary>0..1; changes reach a playing sound at the end of the frame.</summary>
     public float volume = 1;
 
+    /// <summary>The <see cref="AudioBuses"/> bus whose level scales this output ("" for none).</summary>
+    public string bus = "";
+
     /// <summary>Start the clip when the output first runs.</summary>
     public bool playOnAwake;
 
@@ -57,6 +60,9 @@ public sealed class AudioOutput : Component
             return (float)Math.Clamp(t, 0, playingClip.length);
         }
     }
+
+    /// <summary>The level sent to the device: the volume times the bus's level.</summary>
+    public float HeardVolume => Math.Clamp(volume, 0, 1) * AudioBuses.Level(bus);
 
     double Now => gameObject.Graph.time.time;
 
@@ -104,7 +110,7 @@ public sealed class AudioOutput : Component
         playingClip = clip;
         playingLoop = loop;
         startedAt = Now;
-        sentVolume = Math.Clamp(volume, 0, 1);
+        sentVolume = HeardVolume;
         voice = backend.Play(clip, sentVolume, loop, startedAt);
     }
 
@@ -124,7 +130,7 @@ public sealed class AudioOutput : Component
     protected internal override void LateUpdate()
     {
         if (voice == 0 || backend == null) return;
-        float v = Math.Clamp(volume, 0, 1);
+        float v = HeardVolume;
         if (v == sentVolume) return;
         sentVolume = v;
         backend.SetVolume(voice, v);

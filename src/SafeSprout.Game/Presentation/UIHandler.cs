@@ -11,6 +11,7 @@ using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Presentation.Parents;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -282,6 +283,8 @@ public sealed class UIHandler : Component
         if (hud != null && hud.playButton.Exists()) hud.playButton!.SetActive(false);
         yield return FadeOut(0.5f);
         DestroyIfPresent(menuScene);
+        // played again from a room: the introduction brings its own room
+        DestroyIfPresent(activeScene);
         Log.Write(Time.time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
         yield return Wait.EndOfFrame;
 
@@ -446,6 +449,7 @@ public sealed class UIHandler : Component
     /// <summary>The fade screen goes from clear to opaque black over <paramref name="time"/> seconds, pulling the volume down.</summary>
     public IEnumerator FadeOut(float time)
     {
+        time = ReducedMotion.Fade(time);
         if (fadeScreen.Exists()) fadeScreen!.SetActive(true);
         SetFadeOpacity(0);
         Log.Write("StartFade");
@@ -471,6 +475,7 @@ public sealed class UIHandler : Component
     /// <summary>The fade screen goes from opaque to clear, bringing the volume back up to about a half.</summary>
     public IEnumerator FadeIn(float time)
     {
+        time = ReducedMotion.Fade(time);
         Textures.FreeUnused(Graph);
         float elapsed = 0;
         float v = 0;
@@ -503,7 +508,7 @@ public sealed class UIHandler : Component
     /// Opens a popup unless one of its kind is present: plays "Plop", creates the template, parents
     /// it to "Canvas" keeping its local values and opens its window. Null when nothing opened.
     /// </summary>
-    SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden)
+    internal SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden)
     {
         if (guard.Exists()) return null;
         PlaySound("Plop");
@@ -576,6 +581,9 @@ public sealed class UIHandler : Component
         var popup = OpenPopUp(verificationPopUp, "Prefabs/UI/VerificationPopUp", false);
         if (popup != null) verificationPopUp = popup;
     }
+
+    /// <summary>Lists a popup kind opened outside this factory's own operations in the state dump.</summary>
+    internal void ListPopUp(string template, Func<SceneObject?> guard) => popups[template] = guard;
 
     /// <summary>Template names of the popups open now, in a fixed order.</summary>
     public List<string> OpenPopUps() => popups.Where(p => p.Value().Exists()).Select(p => p.Key).ToList();
