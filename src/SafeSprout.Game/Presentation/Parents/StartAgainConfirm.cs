@@ -24,6 +24,9 @@ public sealed class StartAgainConfirm : Component
     /// <summary>The second question's yes, elsewhere on the window.</summary>
     public SceneObject? sure;
 
+    /// <summary>No: right of the first yes, then where the first yes was.</summary>
+    public SceneObject? no;
+
     public bool asked;
 
     public static SceneObject? Open()
@@ -43,6 +46,7 @@ public sealed class StartAgainConfirm : Component
         if (question.Exists()) question!.text = DataHolder.Shown(asked ? SECOND : FIRST);
         if (yes.Exists()) yes!.SetActive(!asked);
         if (sure.Exists()) sure!.SetActive(asked);
+        if (asked && no.Exists() && yes.Exists()) no!.transform.LocalPosition = yes!.transform.LocalPosition;
     }
 
     public void Yes()
