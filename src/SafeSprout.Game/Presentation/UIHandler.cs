@@ -71,6 +71,13 @@ public sealed class UIHandler : Component
     /// <summary>Template names of the popups by their guard, for the state dump.</summary>
     readonly Dictionary<string, Func<SceneObject?>> popups = new();
 
+    /// <summary>Where a popup waits while another shows.</summary>
+    public PopupQueue? popupQueue;
+
+    /// <summary>True when the popup must not open now (open already, or waiting its turn).</summary>
+    bool Deferred(SceneObject? guard, string kind, Action open) =>
+        popupQueue != null && popupQueue.Defer(guard, kind, open);
+
     protected override void Awake()
     {
         if (instance.Exists() && instance != this)
@@ -88,6 +95,8 @@ public sealed class UIHandler : Component
         popups["QuestCompletePopup"] = () => questCompletePopUp;
         popups["WrongPopUp"] = () => wrongPopUp;
         popups["VerificationPopUp"] = () => verificationPopUp;
+        popupQueue = gameObject.AddComponent<PopupQueue>();
+        popupQueue.isShowing = () => OpenPopUps().Count > 0;
         DumpHooks.ui = WriteDump;
     }
 
@@ -520,6 +529,7 @@ public sealed class UIHandler : Component
 
     public void OnInforPopUp(string t, string d)
     {
+        if (Deferred(activeInfoPopUp, "InfoPopup", () => OnInforPopUp(t, d))) return;
         var popup = OpenPopUp(activeInfoPopUp, "Prefabs/UI/InfoPopup", true);
         if (popup == null) return;
         activeInfoPopUp = popup;
@@ -528,12 +538,14 @@ public sealed class UIHandler : Component
 
     public void OnRatingPopUp()
     {
+        if (Deferred(ratingPopUp, "RatingPopup", () => OnRatingPopUp())) return;
         var popup = OpenPopUp(ratingPopUp, "Prefabs/UI/RatingPopup", true);
         if (popup != null) ratingPopUp = popup;
     }
 
     public void OnUpdatePopUp(string s)
     {
+        if (Deferred(updatePopUp, "UpdatePopUp", () => OnUpdatePopUp(s))) return;
         var popup = OpenPopUp(updatePopUp, "Prefabs/UI/UpdatePopUp", true);
         if (popup == null) return;
         updatePopUp = popup;
@@ -542,6 +554,7 @@ public sealed class UIHandler : Component
 
     public void OnMessagePopUp(string s)
     {
+        if (Deferred(messagePopUp, "MessagePopUp", () => OnMessagePopUp(s))) return;
         var popup = OpenPopUp(messagePopUp, "Prefabs/UI/MessagePopUp", true);
         if (popup == null) return;
         messagePopUp = popup;
@@ -550,6 +563,7 @@ public sealed class UIHandler : Component
 
     public void OnQuestPopUp(int id, string r)
     {
+        if (Deferred(questPopUp, "QuestPopup", () => OnQuestPopUp(id, r))) return;
         var popup = OpenPopUp(questPopUp, "Prefabs/UI/QuestPopup", true);
         if (popup == null) return;
         questPopUp = popup;
@@ -558,6 +572,7 @@ public sealed class UIHandler : Component
 
     public void OnQuestCompletePopUp(int id)
     {
+        if (Deferred(questCompletePopUp, "QuestCompletePopup", () => OnQuestCompletePopUp(id))) return;
         var popup = OpenPopUp(questCompletePopUp, "Prefabs/UI/QuestCompletePopup", true);
         if (popup == null) return;
         questCompletePopUp = popup;
@@ -567,12 +582,14 @@ public sealed class UIHandler : Component
 
     public void OnWrongPopUp()
     {
+        if (Deferred(wrongPopUp, "WrongPopUp", () => OnWrongPopUp())) return;
         var popup = OpenPopUp(wrongPopUp, "Prefabs/UI/WrongPopUp", false);
         if (popup != null) wrongPopUp = popup;
     }
 
     public void OnVerificationPopUp()
     {
+        if (Deferred(verificationPopUp, "VerificationPopUp", () => OnVerificationPopUp())) return;
         var popup = OpenPopUp(verificationPopUp, "Prefabs/UI/VerificationPopUp", false);
         if (popup != null) verificationPopUp = popup;
     }

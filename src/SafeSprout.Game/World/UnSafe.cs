@@ -286,6 +286,9 @@ public class UnSafe : BaseInteraction
         avatar?.PlayState("Fun_D");
         UnSafeLinks.FairyVictory(avatar?.fairy);
         GameHandler.GetPlayer().AddItem(itemID);
+        // The reward card comes first: a quest popup this find brings waits until the card leaves.
+        PopupQueue? queue = UIHandler.instance.Exists() ? UIHandler.instance!.popupQueue : null;
+        queue?.Hold(this);
         GameWindow.Instance()?.CheckQuest();
         Vector3 here = transform.Position;
         Templates.Instantiate(Graph, EXPLOSION, null, new Vector3(here.X, here.Y, here.Z - 0.1f));
@@ -294,6 +297,7 @@ public class UnSafe : BaseInteraction
         yield return Wait.Seconds(1f);
 
         ShowReward();
+        queue?.Release(this);
         yield return Wait.Seconds(2f);
 
         SetLocalVariables();

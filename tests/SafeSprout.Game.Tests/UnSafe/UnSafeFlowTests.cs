@@ -297,10 +297,58 @@ public sealed class UnSafeFlowTests
         Assert.Equal(living[^1], u.itemID);
         game.FramesUntil(() => game.Played("Win") > 0, 20);
         Assert.Equal(living.Count, GameHandler.GetPlayer().GetAllItemCount());
-        game.FramesUntil(() => Flow.questCompletePopUp.Exists(), 2);
+        // The reward card first; the quest's reward waits until the card has gone.
+        game.FramesUntil(() => Cards(game) > 0, 2);
+        while (Cards(game) > 0)
+        {
+            Assert.False(Flow.questCompletePopUp.Exists(), "the quest's reward opened over the reward card");
+            game.Frames(1);
+        }
+        game.FramesUntil(() => Flow.questCompletePopUp.Exists(), 1);
         // The room has nothing left to show.
         game.Seconds(8);
         Assert.Empty(game.UnSafes());
+    }
+
+    static int Cards(RoomGame game) => game.graph.FindComponents<RewardUI>().Count(c => c.IsAlive);
+
+    /// <summary>What shows over the room now: open popup windows (not the ones going away) and reward cards.</summary>
+    static List<string> Showing(RoomGame game) =>
+        game.graph.FindComponents<PopupWindow>().Where(p => p.IsAlive && !p.IsClosing).Select(p => p.name)
+            .Concat(game.graph.FindComponents<RewardUI>().Where(c => c.IsAlive).Select(c => c.gameObject.name)).ToList();
+
+    /// <summary>A whole living room from a fresh save, object by object: never two popups on screen at once.</summary>
+    [Fact]
+    public void TwoPopupsNeverShowAtOnceAcrossAWholeLivingRoom()
+    {
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        int objects = RoomItems("LivingRoom").Count;
+        using var game = new RoomGame(dir.path, "LivingRoom");
+        int most = 0;
+        string worst = "";
+        void Watch()
+        {
+            var now = Showing(game);
+            if (now.Count > most) { most = now.Count; worst = string.Join(" + ", now) + " at " + game.Time + " s"; }
+        }
+        for (int found = 0; found < objects; found++)
+        {
+            bool Waiting(UnSafeObject o) => o.isActive && GameHandler.GetPlayer().GetItemCount(o.itemID) == 0;
+            game.FramesUntil(() => { Watch(); return game.UnSafes().Any(Waiting); }, 10);
+            UnSafeObject u = game.UnSafes().First(Waiting);
+            // Beside it, on the side of the middle of the room (away from the doors at the ends).
+            Vector3 at = u.transform.Position;
+            game.Avatar!.transform.Position = new Vector3(at.X > 0 ? at.X - 4 : at.X + 4, Math.Clamp(at.Y - 1, -21f, -11.5f), 0);
+            game.Seconds(2.5f);
+            game.Tap(u.gameObject);
+            Assert.True(u.isInteract, "a tap on " + u.name + " did not start its story");
+            int held = found + 1;
+            game.FramesUntil(() => { Watch(); return GameHandler.GetPlayer().GetAllItemCount() == held; }, 40);
+        }
+        game.FramesUntil(() => { Watch(); return Flow.questCompletePopUp.Exists(); }, 10);
+        for (int i = 0; i < 100; i++) { Watch(); game.Frames(1); }
+        Assert.True(most <= 1, "two popups at once: " + worst);
     }
 
     /// <summary>Dust lies on the floor from the start; a refill fills only the empty slots, a whole interval after the last one.</summary>
