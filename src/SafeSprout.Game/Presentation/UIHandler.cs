@@ -11,6 +11,7 @@ using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -371,26 +372,24 @@ public sealed class UIHandler : Component
         WorldLinks.setCameraBound(false);
         PlaceBelowCamera(unSafeScene);
         WorldLinks.setOrthographic(7);
+        // The figures are on the stage before the curtain shows.
+        SceneObject? story = StoryStage.Prepare(Graph, id, "OnUnSafeCard " + id);
         yield return FadeIn(t);
 
         yield return Wait.Seconds(2);
-        SceneObject? story = null;
-        var items = DataHolder.Items().item;
-        if (id >= 0 && id < items.Length && items[id] != null) story = items[id].GetPrefabInstance();
-        if (story.Exists() && camera != null)
-        {
-            var c = camera.transform.Position;
-            story!.transform.Position = new Vector3(c.X, c.Y - 2, 5);
-        }
+        StoryStage.Play(story);
         bool playing = true;
         float elapsed = 0;
-        while (playing && elapsed < CARD_STORY_TIME)
+        cardStoryPlaying = true;
+        skipCardStory = false;
+        while (playing && !skipCardStory && elapsed < CARD_STORY_TIME)
         {
             var animator = story.Exists() ? story!.GetComponent<Animator>() : null;
             if (animator != null && animator.CurrentStateName(0) == STORY_END_STATE) playing = false;
             elapsed += Time.frameDeltaTime;
             yield return Wait.EndOfFrame;
         }
+        cardStoryPlaying = false;
         yield return FadeOut(t);
 
         sound?.StopAllSound();
@@ -409,10 +408,19 @@ public sealed class UIHandler : Component
         yield return FadeIn(t);
     }
 
+    bool cardStoryPlaying, skipCardStory;
+
+    /// <summary>The unsafe scene's close control ends a card's replay early, as it ends a live story.</summary>
+    public void EndCardStory()
+    {
+        if (cardStoryPlaying) skipCardStory = true;
+    }
+
+    /// <summary>Nothing of the HUD shows over a replay: the buttons go while it plays.</summary>
     static void SetHudButtons(GameWindow? hud, bool on)
     {
         if (hud == null) return;
-        if (hud.avatar.Exists() && hud.avatar!.GetComponent<Button>() is { } b) b.interactable = on;
+        if (hud.avatar.Exists()) hud.avatar!.SetActive(on);
         if (hud.cardButton.Exists()) hud.cardButton!.SetActive(on);
         if (hud.wardrobeButton.Exists()) hud.wardrobeButton!.SetActive(on);
     }

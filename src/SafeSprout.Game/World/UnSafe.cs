@@ -200,15 +200,11 @@ public class UnSafe : BaseInteraction
         avatar = WorldHooks.Avatar();
         lastPlayerPosition = avatar.Exists() ? avatar!.transform.Position : lastPlayerPosition;
         GoToScene(flow, follow);
+        // The figures stand on the stage as the curtain shows; they start moving after the wait.
+        unSafeObject = StoryStage.Prepare(Graph, itemID, Describe());
         if (waited < toStory) yield return Wait.Seconds(toStory - waited);
 
-        unSafeObject = StoryObject();
-        Camera? camera = Camera.MainOf(Graph);
-        if (unSafeObject.Exists() && camera != null)
-        {
-            Vector3 c = camera.transform.Position;
-            unSafeObject!.transform.Position = new Vector3(c.X, c.Y - 2, 5);
-        }
+        StoryStage.Play(unSafeObject);
         storyPlaying = true;
         skipStory = false;
         float elapsed = 0;
@@ -240,19 +236,6 @@ public class UnSafe : BaseInteraction
             Transform scene = flow.unSafeScene!.transform;
             scene.Position = new Vector3(SCENE_CAMERA.X, SCENE_CAMERA.Y - 5, scene.Position.Z);
         }
-    }
-
-    SceneObject? StoryObject()
-    {
-        var items = DataHolder.Items();
-        if (itemID < 0 || itemID >= items.item.Length || items.item[itemID] == null)
-        {
-            Log.Write(Describe() + ": there is no item " + itemID + " to show");
-            return null;
-        }
-        SceneObject? story = items.item[itemID].GetPrefabInstance();
-        if (story == null) Log.Write(Describe() + ": item " + itemID + " has no story to show");
-        return story;
     }
 
     IEnumerator End()
