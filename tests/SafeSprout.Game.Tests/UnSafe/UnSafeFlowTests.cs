@@ -116,13 +116,14 @@ public sealed class UnSafeFlowTests
             Assert.False(follow.isBound);
             Assert.Contains(game.audio.Played, p => p.name == "unsafe_intro");
 
-            // The story, placed below the camera, until its end state.
-            game.FramesUntil(() => u.unSafeObject.Exists());
-            Assert.InRange(game.Time - tapped, 3.9f, 4.2f);
+            // The story, placed below the camera as the scene shows, holds still, then plays to its end state.
+            Assert.True(u.unSafeObject.Exists());
             SceneObject story = u.unSafeObject!;
             Assert.Equal(DataHolder.Item(id).prefabName, story.name);
             Assert.Equal(new Vector3(1000, 998, 5), story.transform.Position);
             var storyAnimator = story.GetComponent<Animator>()!;
+            game.FramesUntil(() => storyAnimator.StateTime > 0);
+            Assert.InRange(game.Time - tapped, 3.9f, 4.2f);
             float storyTime = game.FramesUntil(() => storyAnimator.CurrentStateName(0) == UnSafeObject.STORY_END_STATE);
             Assert.InRange(storyTime, 4f, 8f);
 
@@ -250,7 +251,7 @@ public sealed class UnSafeFlowTests
         using var dir = new TempFolder();
         using var game = new RoomGame(dir.path, "Kitchen");
         UnSafeObject u = TapFirst(game);
-        game.FramesUntil(() => u.unSafeObject.Exists());
+        game.FramesUntil(() => u.unSafeObject.Exists() && u.unSafeObject!.GetComponent<Animator>()!.speed > 0);
         SceneObject story = u.unSafeObject!;
         story.GetComponent<Animator>()!.speed = 0;
         float shown = game.Time;
@@ -377,5 +378,57 @@ public sealed class UnSafeFlowTests
         Assert.NotSame(dust[0], room.dustLists[0]);
         Assert.Same(dust[1], room.dustLists[1]);
         Assert.Equal(2, game.graph.FindComponents<ObjectInteraction>().Count(o => o.gameObject.name == "FloorDust"));
+    }
+    static List<string> ActorPictures(SceneObject story) =>
+        story.GetComponentsInChildren<StoryActor>(true).SelectMany(a => a.gameObject.GetComponentsInChildren<SpriteRenderer>(true))
+            .Select(r => r.sprite).Where(p => p.StartsWith("Sprites/Characters/")).ToList();
+
+    /// <summary>Tomato chosen: the story shows Tomato from the curtain's first frame to its end, still until the story begins.</summary>
+    [Fact]
+    public void AStoryShowsTheChosenAvatarStandingOnTheStageAsTheCurtainShows()
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "LivingRoom", before: store => store.Save(Player.CHARACTER_ID, 1));
+        UnSafeObject u = TapFirst(game);
+        game.FramesUntil(() => Flow.unSafeScene.Exists(), 6);
+        SceneObject story = u.unSafeObject!;
+        Assert.True(story.Exists(), "the stage is empty when the curtain shows");
+        var animator = story.GetComponent<Animator>()!;
+        game.Frames(2);
+        Vector3 first = story.transform.Find("Carrot")!.Position;
+        game.Seconds(1f);
+        Assert.Equal(first, story.transform.Find("Carrot")!.Position);
+        Assert.Equal(0f, animator.StateTime);
+        game.FramesUntil(() => animator.StateTime > 1f, 4);
+        for (int i = 0; i < 200 && story.Exists(); i++)
+        {
+            List<string> pictures = ActorPictures(story);
+            Assert.NotEmpty(pictures);
+            Assert.All(pictures, p => Assert.StartsWith("Sprites/Characters/Tomato/", p));
+            game.Frames(1);
+        }
+    }
+
+    /// <summary>A card's replay: no HUD button over the curtain, and the close control ends it early.</summary>
+    [Fact]
+    public void TheCloseControlEndsACardReplayAndNoHudButtonShowsOverIt()
+    {
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        int item = RoomItems("LivingRoom")[0];
+        using var game = new RoomGame(dir.path, "LivingRoom", before: Holding(new[] { item }));
+        game.Seconds(1);
+        Flow.OnUnSafeCard(item);
+        game.FramesUntil(() => Flow.unSafeScene.Exists(), 4);
+        var hud = GameWindow.Instance()!;
+        game.Seconds(3);
+        Assert.False(hud.avatar!.ActiveInHierarchy, "the avatar button shows over the replay");
+        Assert.False(hud.cardButton!.ActiveInHierarchy, "the card button shows over the replay");
+        float before = game.Time;
+        hud.CloseUnSafe();
+        game.FramesUntil(() => !Flow.unSafeScene.Exists(), 3);
+        Assert.True(game.Time - before < 3, "the replay went on after the close control");
+        game.FramesUntil(() => !Flow.fadeScreen!.ActiveSelf, 3);
+        Assert.True(hud.avatar!.ActiveInHierarchy);
     }
 }
