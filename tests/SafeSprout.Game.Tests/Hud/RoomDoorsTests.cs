@@ -27,6 +27,8 @@ public class RoomDoorsTests
             foreach (var door in room.GetComponentsInChildren<SceneChange>())
             {
                 links.Add((area, door.sceneName));
+                Assert.True(FeetCanStandIn(room.GetComponentInChildren<WalkableArea>()!, door.GetComponent<Collider2D>()!),
+                    area + ": a walk to the middle of the door to " + door.sceneName + " ends short of it, at " + FloorSpot(room, door));
                 Vector3 arrival = door.teleport!.transform.Position;
                 var next = Templates.Instantiate(world.graph, "Prefabs/BackGround/" + door.sceneName)!;
                 var at = new Vector2(arrival.X, arrival.Y);
@@ -46,6 +48,13 @@ public class RoomDoorsTests
             Assert.Contains((Areas[i + 1], Areas[i]), links);
         }
     }
+
+    /// <summary>A tap on the door's middle walks the avatar to the floor's point nearest to it: its feet (their middle 0.2 above it) stand in the door there.</summary>
+    static Vector2 FloorSpot(SceneObject room, SceneChange door) =>
+        room.GetComponentInChildren<WalkableArea>()!.Grid.region.ClosestPoint(door.GetComponent<Collider2D>()!.WorldCenter);
+
+    static bool FeetCanStandIn(WalkableArea floor, Collider2D door) =>
+        door.OverlapPoint(floor.Grid.region.ClosestPoint(door.WorldCenter) + new Vector2(0, 0.2f));
 
     [Fact]
     public void WalkingIntoTheLivingRoomsDoorWithTheRoomSolvedArrivesInTheKitchenAndStaysThere()
