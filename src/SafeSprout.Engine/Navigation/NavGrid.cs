@@ -118,8 +118,11 @@ public sealed class NavGrid
 
     public bool IsWalkableCell(int x, int y) => x >= 0 && y >= 0 && x < columns && y < rows && walkable[y * columns + x];
 
-    (int x, int y) CellOf(Vector2 p) =>
-        ((int)MathF.Floor((p.X - origin.X) / cellSize), (int)MathF.Floor((p.Y - origin.Y) / cellSize));
+    // Points far off the grid (a saved position of 1e9, say) count as just outside its edge, so
+    // the cell numbers never overflow and the nearest-cell search still reaches the grid.
+    (int x, int y) CellOf(Vector2 p) => (Cell((p.X - origin.X) / cellSize, columns), Cell((p.Y - origin.Y) / cellSize, rows));
+
+    static int Cell(float at, int size) => float.IsNaN(at) ? -1 : (int)Math.Clamp(MathF.Floor(at), -1f, size);
 
     /// <summary>
     /// The walkable cell nearest to p that can be reached from p in a straight line (any nearest
