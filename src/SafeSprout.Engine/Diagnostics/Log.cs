@@ -13,7 +13,7 @@ public static class Log
     public const int TailSize = 10_000;
 
     /// <summary>Identical lines in a row written out in full before the rest are only counted.</summary>
-    public const int RepeatsWritten = 3;
+    public const int RepeatsWritten = 10;
 
     static readonly object gate = new();
     static readonly Queue<string> tail = new();

@@ -41,8 +41,7 @@ public sealed class FormulaData : BaseData
     protected override void LoadEntry(int index, NodeTable entry, int count)
     {
         if (entry.Nodes is not { Count: > 0 }) throw new ContentException(FORMULA, "", "the formula has no child nodes");
-        int pieces = entry.GetInt("pieces");
-        if (pieces < 0) throw new ContentException(FORMULA, "pieces", pieces + " is not a count");
+        int pieces = CountBudget.Read(entry, "pieces");
         formula[index] = new Formula { piece = new FormulaPiece[pieces] };
     }
 
