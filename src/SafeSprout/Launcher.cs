@@ -24,11 +24,10 @@ public static class Launcher
         Script? script = null;
         if (settings.script != null)
         {
-            string text;
-            try { text = File.ReadAllText(settings.script); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            string? text = ScriptFile.Read(settings.script, out string? unreadable);
+            if (text == null)
             {
-                stderr.WriteLine("SafeSprout: cannot read script " + settings.script + ": " + e.Message);
+                stderr.WriteLine("SafeSprout: cannot read script " + settings.script + ": " + unreadable);
                 return ExitCodes.Usage;
             }
             script = Script.Parse(text, settings.script, out error);
@@ -51,7 +50,7 @@ public static class Launcher
         StreamWriter? logFile = null;
         SaveStore? store = null;
         GameHost? host = null;
-        ConsoleCancelEventHandler? onCancel = null;
+        QuitSignals? signals = null;
         try
         {
             // The store first: it locks the folder, so a second copy never touches this copy's log.
@@ -82,9 +81,7 @@ public static class Launcher
                 stderr.WriteLine("SafeSprout: cannot open a window (" + e.Message + "); use --headless without a display");
                 return ExitCodes.Failed;
             }
-            var running = host;
-            onCancel = (_, e) => { e.Cancel = true; running.RequestQuit(); };
-            Console.CancelKeyPress += onCancel;
+            signals = new QuitSignals(host);
 
             GameBoot.Boot(host);
             if (script == null)
@@ -107,7 +104,7 @@ public static class Launcher
         }
         finally
         {
-            if (onCancel != null) Console.CancelKeyPress -= onCancel;
+            signals?.Dispose();
             host?.Dispose();
             if (store != null)
             {
