@@ -144,7 +144,8 @@ public sealed class NavGrid
                     if (Math.Max(Math.Abs(x - cx), Math.Abs(y - cy)) != ring || !IsWalkableCell(x, y)) continue;
                     var c = Center(x, y);
                     float dist = Vector2.DistanceSquared(c, p);
-                    if (dist >= bestDist) continue;
+                    // The first cell found counts even when the distance overflows to infinity.
+                    if (best >= 0 && dist >= bestDist) continue;
                     if (needSight && !region.SegmentInside(p, c)) continue;
                     best = y * columns + x;
                     bestDist = dist;
@@ -163,6 +164,8 @@ public sealed class NavGrid
     {
         var result = new List<Vector2>();
         var target = region.ClosestPoint(goal);
+        // A start that is not a place at all: the only way on is to be at the goal.
+        if (!float.IsFinite(start.X) || !float.IsFinite(start.Y)) start = target;
         if (region.SegmentInside(start, target))
         {
             result.Add(target);
