@@ -27,19 +27,12 @@ public static class SavedPlace
         if (area == null) return saved;
         WalkRegion region = area.Grid.region;
         if (region.IsEmpty || InBounds(saved, region)) return saved;
-        Vector3 begin = Start(region, start);
-        Log.Write("Saved " + Player.PLAYER_POSITION + " " + saved + " is outside the area; the avatar starts at " + begin);
-        return begin;
+        // the area's own rule then moves an avatar that cannot stand at the start (a street's pavement)
+        Log.Write("Saved " + Player.PLAYER_POSITION + " " + saved + " is outside the area; the avatar starts at " + start);
+        return start;
     }
 
     static bool InBounds(Vector3 p, WalkRegion region) =>
         p.X >= region.Min.X - Margin && p.X <= region.Max.X + Margin &&
         p.Y >= region.Min.Y - Margin && p.Y <= region.Max.Y + Margin;
-
-    /// <summary>The game's start place, moved onto the floor when this area's floor lies elsewhere.</summary>
-    static Vector3 Start(WalkRegion region, Vector3 start)
-    {
-        var onFloor = region.ClosestPoint(new Vector2(start.X, start.Y));
-        return new Vector3(onFloor, start.Z);
-    }
 }
