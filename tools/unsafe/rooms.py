@@ -8,8 +8,12 @@ bottom centre and takes its depth from the room's depth mapping (lower is nearer
 import functools
 import os
 import subprocess
+import sys
 
 from common import PPU, RES, obj, r, rect, sprite
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world"))
+from things import room_things  # noqa: E402
 
 CENTRE = (0.0, -8.0)
 BG_W, BG_H = 1920, 1080
@@ -88,7 +92,7 @@ def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-
             obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/" + name)]),
             obj("Floor", (0, 0, Z_FLAT + 1), [walkable(holes, top)]),
             obj("Furniture", (0, 0, 0), children=list(furniture) + list(scenery)),
-        ],
+        ] + room_things(name),
     }
 
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
@@ -10,6 +11,7 @@ namespace SafeSprout.Engine.Physics;
 public abstract class Collider2D : Component
 {
     static long nextSerial;
+    static readonly Dictionary<Type, bool> measuredEveryStep = new();
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool isTrigger = true;
@@ -40,6 +42,33 @@ public abstract class Collider2D : Component
     /// their own override it; the base is a point at the centre, so it overlaps little.
     /// </summary>
     public virtual WorldShape GetWorldShape() => WorldShape.Box(WorldCenter, Vector2.Zero, transform.Rotation);
+
+    /// <summary>
+    /// The shape's own measures (a box's size, a circle's radius): with the offset, the trigger
+    /// world measures the collider again only when these or a transform up its chain changed. A
+    /// collider class with a shape of its own but no <see cref="ShapeSize"/> is measured every step.
+    /// </summary>
+    protected internal virtual Vector2 ShapeSize => Vector2.Zero;
+
+    /// <summary>The shape may change without its <see cref="ShapeSize"/> telling.</summary>
+    internal bool MeasuredEveryStep
+    {
+        get
+        {
+            var type = GetType();
+            lock (measuredEveryStep)
+            {
+                if (measuredEveryStep.TryGetValue(type, out bool known)) return known;
+                const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+                bool ownShape = type.GetMethod(nameof(GetWorldShape), all)!.DeclaringType != typeof(Collider2D);
+                bool ownSize = type.GetProperty(nameof(ShapeSize), all)!.DeclaringType != typeof(Collider2D);
+                return measuredEveryStep[type] = ownShape && !ownSize;
+            }
+        }
+    }
+
+    /// <summary>The trigger world's record of this collider while it belongs to one.</summary>
+    internal ColliderProxy? proxy;
 
     /// <summary>The world centre of the shape.</summary>
     public Vector2 WorldCenter

@@ -193,11 +193,14 @@ public sealed class UIHandler : Component
             : StartSequence(InTurn(FirstRoom(1.0f, FIRST_ROOM)));
     }
 
-    /// <summary>The room saved under "SceneName"; one that the game does not have is the first room (one log line).</summary>
+    /// <summary>
+    /// The room saved under "SceneName". Anything else, a scene that is not a room (the title, the
+    /// unsafe scene, the tutorial's room) included, is the first room (one log line).
+    /// </summary>
     static string SavedRoom()
     {
         string saved = Store.Load(SCENE_NAME, FIRST_ROOM);
-        if (saved.Length > 0 && !saved.Contains('/') && !saved.Contains('\\') && Templates.Exists(BACKGROUND + saved)) return saved;
+        if (Array.IndexOf(Hud.Quests.ROOMS, saved) >= 0 && Templates.Exists(BACKGROUND + saved)) return saved;
         Log.Write("Saved " + SCENE_NAME + " '" + saved + "' is not a room; the game goes on in " + FIRST_ROOM);
         return FIRST_ROOM;
     }
