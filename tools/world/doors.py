@@ -51,6 +51,9 @@ def door(target, at, arrive, facing, arrow=None, rise=0.2, arrow_z=-14):
     if arrow:
         children.append({"name": "Arrow", "position": [0, rise, arrow_z], "components": [
             {"type": "SpriteRenderer", "sprite": "Sprites/Markers/Arrow_" + arrow, "pixelsPerUnit": 40}]})
+    if arrow and rise < 1:
+        # Beside a floor arrow the lock stands next to it on the pavement, not out on the road.
+        children.append({"name": "LockSign", "position": [1.7 if facing == "L" else -1.7, 0.2, -14.5]})
     return {"base": "Prefabs/Doors/Door_" + target, "position": [x, y, Z], "children": children}
 
 
