@@ -48,6 +48,18 @@ public class ParentsCornerTests
         Assert.True(Flow.activeScene.Exists());
         game.Do("tap-object Close\nwait 0.6");
         OpenCorner(game, "RoomParentsButton");
+
+        // the corner's ways on: the rating and update notes open over it, the tutorial replaces the room
+        game.Do("tap-object Parents_Rate\nwait 0.5\ntap-object Rate\nwait 0.6\ntap-object Parents_Update\nwait 0.5");
+        Assert.True(game.store.Load("IsRated", false));
+        Assert.True(Flow.updatePopUp.Exists());
+        game.Do("tap-object Close\nwait 0.6");
+        var room = Flow.activeScene;
+        game.Do("tap-object Parents_Tutorial\nwait 2");
+        Assert.False(ParentsCorner.window.Exists());
+        Assert.True(Flow.isTutorial);
+        Assert.True(Flow.introductionScene.Exists());
+        Assert.False(room.Exists(), "the room goes when the introduction comes");
     }
 
     [Fact]

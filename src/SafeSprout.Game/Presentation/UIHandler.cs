@@ -613,6 +613,13 @@ public sealed class UIHandler : Component
     /// <summary>Lists a popup kind opened outside this factory's own operations in the state dump.</summary>
     internal void ListPopUp(string template, Func<SceneObject?> guard) => popups[template] = guard;
 
+    /// <summary>Runs a factory operation at once, past the popup queue (a grown-up's own tap).</summary>
+    internal void OpenNow(Action open)
+    {
+        if (popupQueue != null) popupQueue.OpenNow(open);
+        else open();
+    }
+
     /// <summary>Template names of the popups open now, in a fixed order.</summary>
     public List<string> OpenPopUps() => popups.Where(p => p.Value().Exists()).Select(p => p.Key).ToList();
 

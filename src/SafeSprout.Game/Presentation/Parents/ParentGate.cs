@@ -19,7 +19,7 @@ public static class ParentGate
             Log.Write("The parents' question is already open");
             return false;
         }
-        flow.OnVerificationPopUp();
+        flow.OpenNow(flow.OnVerificationPopUp);
         var sum = flow.verificationPopUp.Exists() ? flow.verificationPopUp!.GetComponent<VerificationPopUp>() : null;
         if (sum == null) return false;
         sum.onVerified.AddListener(passed);

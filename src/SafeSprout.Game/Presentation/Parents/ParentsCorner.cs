@@ -128,12 +128,12 @@ public sealed class ParentsCorner : Component
 
     public void Rate()
     {
-        if (UIHandler.instance.Exists()) UIHandler.instance!.OnRatingPopUp();
+        if (UIHandler.instance.Exists()) UIHandler.instance!.OpenNow(UIHandler.instance.OnRatingPopUp);
     }
 
     public void UpdateNote()
     {
-        if (UIHandler.instance.Exists()) UIHandler.instance!.OnUpdatePopUp(DataHolder.Shown(UPDATE_NOTE));
+        if (UIHandler.instance.Exists()) UIHandler.instance!.OpenNow(() => UIHandler.instance.OnUpdatePopUp(DataHolder.Shown(UPDATE_NOTE)));
     }
 
     public void StartAgain()
