@@ -28,7 +28,7 @@ public sealed class ProgressOverview : Component
     public float labelWidth = 230;
     public float countWidth = 110;
 
-    static readonly Colour GREYED = new(1, 1, 1, 0.35f);
+    static readonly Colour GREYED = new(0.55f, 0.55f, 0.55f, 0.35f);
 
     public static SceneObject? Open()
     {
