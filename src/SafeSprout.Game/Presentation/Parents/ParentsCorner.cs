@@ -36,10 +36,7 @@ public sealed class ParentsCorner : Component
     /// <summary>Opens the corner (after a right answer); null when it is open already or could not open.</summary>
     public static SceneObject? Open()
     {
-        var flow = UIHandler.instance.Exists() ? UIHandler.instance! : null;
-        if (flow == null) return null;
-        flow.ListPopUp("ParentsCorner", () => window);
-        var popup = flow.OpenPopUp(window, TEMPLATE, true);
+        var popup = ParentsWindows.Open("ParentsCorner", TEMPLATE, () => window);
         if (popup != null) window = popup;
         return popup;
     }

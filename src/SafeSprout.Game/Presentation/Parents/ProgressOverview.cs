@@ -32,10 +32,7 @@ public sealed class ProgressOverview : Component
 
     public static SceneObject? Open()
     {
-        var flow = UIHandler.instance.Exists() ? UIHandler.instance! : null;
-        if (flow == null) return null;
-        flow.ListPopUp("ParentsProgress", () => window);
-        var popup = flow.OpenPopUp(window, TEMPLATE, true);
+        var popup = ParentsWindows.Open("ParentsProgress", TEMPLATE, () => window);
         if (popup != null) window = popup;
         return popup;
     }

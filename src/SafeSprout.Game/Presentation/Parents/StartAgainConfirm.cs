@@ -31,10 +31,7 @@ public sealed class StartAgainConfirm : Component
 
     public static SceneObject? Open()
     {
-        var flow = UIHandler.instance.Exists() ? UIHandler.instance! : null;
-        if (flow == null) return null;
-        flow.ListPopUp("ParentsConfirm", () => window);
-        var popup = flow.OpenPopUp(window, TEMPLATE, true);
+        var popup = ParentsWindows.Open("ParentsConfirm", TEMPLATE, () => window);
         if (popup != null) window = popup;
         return popup;
     }
