@@ -86,6 +86,9 @@ public class ParentsCornerTests
             // the title's music is heard at its channel's level times the chosen volume
             var menu = again.audio.Played.Last(p => p.name == UIHandler.MENU_MUSIC);
             Assert.Equal(SoundHandler.BACKGROUND_VOLUME * 0.7f, menu.lastVolume, 3);
+            // reduced motion: the first room's two one-second fades take 0.4 s each
+            again.Do("tap-object PlayButton");
+            Assert.InRange(again.FramesUntil(() => Flow.activeScene.Exists() && !Flow.fadeScreen!.ActiveSelf), 1, 60);
         }
         using (var english = new GameRun(dir.path, skipTutorial: true, options: s => { s.language = "en"; s.languageGiven = true; }))
             Assert.Equal(0, GameHandler.GetLanguage());

@@ -8,6 +8,7 @@ using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.World.Rooms;
+using SafeSprout.Game.Presentation.Parents;
 
 namespace SafeSprout.Game.World.Companions;
 
@@ -114,7 +115,7 @@ public sealed class FairyHelp : Component
         f.PlayAnim(side > 0 ? POINT_R : POINT_L);
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(SOUND);
         Vector3 at = target.transform.Position;
-        Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
+        if (!ReducedMotion.on) Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
         yield return Wait.Seconds(pointTime);
 
         CarotController? avatar = f.playerController;
