@@ -13,7 +13,9 @@ public static class VoiceSettings
     public const string VOICE_VOLUME = "voiceVolume";
     public const string MUSIC_VOLUME = "musicVolume";
 
+    // Said once per key and save store: a new store (a new game) may hold another bad value.
     static readonly HashSet<string> reported = new();
+    static SaveStore? reportedFor;
 
     public static float VoiceVolume() => Level(VOICE_VOLUME);
 
@@ -29,16 +31,20 @@ public static class VoiceSettings
             case null: return 1;
             case SaveKind.Real: value = store.Load(key, 1.0); break;
             case SaveKind.Integer: value = store.Load(key, 1); break;
-            default: return Unusable(key, "is not a number");
+            default: return Unusable(store, key, "is not a number");
         }
-        if (!double.IsFinite(value)) return Unusable(key, "is not a finite number");
+        if (!double.IsFinite(value)) return Unusable(store, key, "is not a finite number");
         return (float)Math.Clamp(value, 0, 1);
     }
 
-    static float Unusable(string key, string why)
+    static float Unusable(SaveStore store, string key, string why)
     {
         lock (reported)
+        {
+            if (reportedFor != store) reported.Clear();
+            reportedFor = store;
             if (reported.Add(key)) Log.Write("Save key \"" + key + "\" " + why + "; using full volume");
+        }
         return 1;
     }
 }
