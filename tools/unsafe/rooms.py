@@ -8,8 +8,12 @@ bottom centre and takes its depth from the room's depth mapping (lower is nearer
 import functools
 import os
 import subprocess
+import sys
 
 from common import PPU, RES, obj, r, rect, sprite
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world"))
+from things import room_things  # noqa: E402
 
 CENTRE = (0.0, -8.0)
 BG_W, BG_H = 1920, 1080
@@ -88,7 +92,7 @@ def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-
             obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/" + name)]),
             obj("Floor", (0, 0, Z_FLAT + 1), [walkable(holes, top)]),
             obj("Furniture", (0, 0, 0), children=list(furniture) + list(scenery)),
-        ],
+        ] + room_things(name),
     }
 
 
@@ -262,9 +266,11 @@ PLACES = {
     "GrownUpDrink": (False, 0.34, [spot(10.2, on(900, K_TABLE)), spot(4.6, on(620, K_TOP)), spot(-12.6, on(620, K_TOP))]),
     "Lollipop": (False, 0.34, [spot(3.5, on(910, K_SEAT)), spot(7.6, on(900, K_TABLE)), spot(-7.2, floor(-16.0))]),
     # BathRoom
-    "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, on(640, B_MACHINE))]),
-    "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.3, on(640, B_MACHINE))]),
-    "HairDryer": (False, 0.4, [spot(-15.8, on(640, B_MACHINE)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
+    # Not on the washing machine: its top, high at the left, comes under the HUD's wardrobe button
+    # when the avatar stands at the front of the floor; on the floor before it instead.
+    "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, floor(-12.2))]),
+    "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.0, floor(-12.6))]),
+    "HairDryer": (False, 0.4, [spot(-15.2, floor(-12.4)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
     "Bathtub": (True, 0.45, [spot(10.5, on(650, r(B_TUB - 1.0)))]),
     "SlipperyFloor": (False, 0.5, [spot(2.5, floor(-15.6)), spot(-6.5, floor(-18.6)), spot(15.0, floor(-18.0))]),
     "HotShower": (True, 0.55, [spot(12.2, wall(-1.4, Z_ON_WALL + 3))]),

@@ -12,6 +12,11 @@ the room's depth mapping, so lower pieces are drawn in front.
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+from things import room_things  # noqa: E402
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 RES = os.path.join(ROOT, "resources")
@@ -243,7 +248,7 @@ def living_room():
             window(),
             fish_tank(),
             obj("Furniture", (0, 0, 0), children=furn + ladybird()),
-        ] + pet(),
+        ] + pet() + room_things("LivingRoom"),
     }
 
 

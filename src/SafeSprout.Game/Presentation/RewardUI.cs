@@ -19,7 +19,9 @@ public sealed class RewardUI : Component
         var items = DataHolder.Items();
         if (icon.Exists()) icon!.sprite = items.GetIconPath(itemID) ?? "";
         if (name.Exists()) name!.text = itemID >= 0 && itemID < items.GetDataCount() ? DataHolder.Shown(items.GetName(itemID)) : "";
-        // The card comes while a quest's reward may still be announced: it waits its turn.
+        // No popup opens over the card while it shows.
+        if (UIHandler.instance.Exists()) UIHandler.instance!.popupQueue?.Hold(this);
+        // The card's line lets a line still speaking (the story's lesson) end first.
         if (itemID >= 0 && itemID < items.GetDataCount()) Voice.Narration.SayAfter("found." + items.GetName(itemID));
         StartSequence(RemoveLater());
     }
