@@ -91,12 +91,12 @@ public sealed class NarrationTests
     }
 
     /// <summary>
-    /// The last object of the living room, from the tap to the card: its lesson at the safe act of
-    /// its story, the quest's reward, then the card's line, which waits for the reward's to end.
+    /// The last object of the living room, from the tap to the quest's reward: its lesson at the
+    /// safe act of its story, the card's line, then the reward's, whose popup waits for the card.
     /// None is cut off, and each is said once.
     /// </summary>
     [Fact]
-    public void TheLastObjectOfARoomSaysItsLessonTheRewardAndTheCardInTurn()
+    public void TheLastObjectOfARoomSaysItsLessonTheCardAndTheRewardInTurn()
     {
         using var dir = new TempFolder();
         var one = OnlyOneLeft.Start(dir.path, "LivingRoom", "Candle");
@@ -110,15 +110,15 @@ public sealed class NarrationTests
         PlayedSound lesson = Heard(game, "lesson.Candle", 15);
         game.Seconds(0.4f);
         Spoken.AssertDucked(game.audio, "the lesson");
-        PlayedSound reward = Heard(game, "questComplete.1", 15);
         PlayedSound card = Heard(game, "found.Candle", 15);
-        game.Seconds(card.length + 1);
+        PlayedSound reward = Heard(game, "questComplete.1", 15);
+        game.Seconds(reward.length + 1);
 
-        Assert.Equal(["quest.LivingRoom", "lesson.Candle", "questComplete.1", "found.Candle"], Spoken.Lines(game.audio).Select(p => p.name));
-        Assert.True(reward.time >= lesson.time + lesson.length - 0.03, "the reward cut the lesson off");
-        Assert.True(card.time >= reward.time + reward.length - 0.03, "the card cut the reward off");
+        Assert.Equal(["quest.LivingRoom", "lesson.Candle", "found.Candle", "questComplete.1"], Spoken.Lines(game.audio).Select(p => p.name));
+        Assert.True(card.time >= lesson.time + lesson.length - 0.03, "the card cut the lesson off");
+        Assert.True(reward.time >= card.time + card.length - 0.03, "the reward cut the card off");
         Assert.All(Spoken.Lines(game.audio), p => Assert.True(p.stoppedAt >= p.time + p.length - 0.03, p.name + " was cut off"));
-        Spoken.AssertNotDucked(game.audio, "the card");
+        Spoken.AssertNotDucked(game.audio, "the reward");
     }
 
     /// <summary>A second line stops the first; the same line asked again while it speaks goes on; a line without a clip says nothing and stops nothing.</summary>
