@@ -148,7 +148,7 @@ public sealed class NarrationTests
         Spoken.AssertDucked(game.audio, "the fairy's help");
     }
 
-    /// <summary>Tapping the fairy says the last line again, from its start; before any line a tap says nothing.</summary>
+    /// <summary>Tapping the fairy says the last line again, from its start, also while it is still speaking.</summary>
     [Fact]
     public void TappingTheFairySaysTheLastLineAgain()
     {
