@@ -3,6 +3,7 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Parents;
+using SafeSprout.Game.Presentation.Voice;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.EndToEnd.Tests;
@@ -72,7 +73,7 @@ public class ParentsCornerTests
             OpenCorner(game);
             game.Do("tap-object Parents_MusicVolumeDown\ntap-object Parents_MusicVolumeDown\ntap-object Parents_MusicVolumeDown\n"
                 + "tap-object Parents_EffectsVolumeDown\ntap-object Parents_Language\ntap-object Parents_ReducedMotion\nwait 0.1");
-            Assert.Equal(0.7f, AudioBuses.Level(SoundHandler.MUSIC_BUS), 3);
+            Assert.Equal(0.9f, AudioBuses.Level(SoundHandler.EFFECTS_BUS), 3);
             Assert.Equal(1, GameHandler.GetLanguage());
             Assert.Equal("Dành cho người lớn", game.host.graph.Find("ParentsCorner")!.transform.FindDeep("Title")!.sceneObject.GetComponent<Engine.UI.Text>()!.text);
         }
@@ -98,10 +99,6 @@ public class ParentsCornerTests
     public void TheReminderRestsTheGameAfterTheChosenTimeAndOnlyARightAnswerEndsTheRest()
     {
         using var dir = new TempDir();
-        var said = new List<string>();
-        var before = ParentsLinks.say;
-        ParentsLinks.say = said.Add;
-        try
         {
             using var game = new GameRun(dir.path, skipTutorial: true);
             game.Do("wait 0.2");
@@ -113,11 +110,12 @@ public class ParentsCornerTests
             Assert.False(reminder.IsResting, "no break before ten minutes");
             game.Do("wait 12");
             Assert.True(reminder.IsResting);
-            Assert.Equal(new[] { BreakReminder.REMINDER_LINE }, said);
+            Assert.Equal(BreakReminder.REMINDER_LINE, Narrator.instance!.lastKey);
+            Assert.Contains(game.audio.Played, p => p.resourcePath.Contains(BreakReminder.REMINDER_LINE));
             Assert.Contains("ParentsBreak", Flow.OpenPopUps());
 
             game.Do("tap 400 400\nwait 0.2");
-            Assert.Equal(BreakScreen.ASK_LINE, said.Last());
+            Assert.Equal(BreakScreen.ASK_LINE, Narrator.instance!.lastKey);
             Assert.True(reminder.IsResting, "a child's tap does not end the break");
 
             game.Do("tap-object Parents_BreakEnd\nwait 0.5");
@@ -127,7 +125,6 @@ public class ParentsCornerTests
             Assert.False(reminder.IsResting);
             Assert.True(reminder.played < 1f, "the count starts again");
         }
-        finally { ParentsLinks.say = before; }
     }
 
     [Fact]

@@ -23,7 +23,13 @@ public sealed class AudioOutput : Component
     /// <summary>0..1; changes reach a playing sound at the end of the frame.</summary>
     public float volume = 1;
 
-    /// <summary>The <see cref="AudioBuses"/> bus whose level scales this output ("" for none).</summary>
+    /// <summary>
+    /// 0..1 on top of <see cref="volume"/>, set by a mixer (a voice channel ducking the music
+    /// under speech), so the level the game chose and the mix never overwrite each other.
+    /// </summary>
+    public float gain = 1;
+
+    /// <summary>The <see cref="AudioBuses"/> bus whose level scales this output too ("" for none).</summary>
     public string bus = "";
 
     /// <summary>Start the clip when the output first runs.</summary>
@@ -60,9 +66,6 @@ public sealed class AudioOutput : Component
             return (float)Math.Clamp(t, 0, playingClip.length);
         }
     }
-
-    /// <summary>The level sent to the device: the volume times the bus's level.</summary>
-    public float HeardVolume => Math.Clamp(volume, 0, 1) * AudioBuses.Level(bus);
 
     double Now => gameObject.Graph.time.time;
 
@@ -110,7 +113,7 @@ public sealed class AudioOutput : Component
         playingClip = clip;
         playingLoop = loop;
         startedAt = Now;
-        sentVolume = HeardVolume;
+        sentVolume = Level;
         voice = backend.Play(clip, sentVolume, loop, startedAt);
     }
 
@@ -130,11 +133,14 @@ public sealed class AudioOutput : Component
     protected internal override void LateUpdate()
     {
         if (voice == 0 || backend == null) return;
-        float v = HeardVolume;
+        float v = Level;
         if (v == sentVolume) return;
         sentVolume = v;
         backend.SetVolume(voice, v);
     }
+
+    /// <summary>What reaches the device: the volume times the mixer's gain and the bus's level.</summary>
+    float Level => Math.Clamp(volume, 0, 1) * Math.Clamp(gain, 0, 1) * AudioBuses.Level(bus);
 
     protected internal override void OnDisable() => Stop();
 }

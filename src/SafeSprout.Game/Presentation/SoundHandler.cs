@@ -20,10 +20,8 @@ public sealed class SoundHandler : Component
     public const string SOUND_VOLUME = "soundVolume";
     public const string SOUND_OBJECT_NAME = "Sound";
 
-    /// <summary>Sound buses: the grown-ups' volumes scale these, apart from the fades' master volume.</summary>
-    public const string MUSIC_BUS = "music";
+    /// <summary>The effects' bus: the grown-ups' effects volume scales it, apart from the fades' master volume.</summary>
     public const string EFFECTS_BUS = "effects";
-    public const string VOICE_BUS = "voice";
 
     /// <summary>The background channel's level while it plays under the game.</summary>
     public const float BACKGROUND_VOLUME = 0.2f;
@@ -57,8 +55,7 @@ public sealed class SoundHandler : Component
             var bg = Graph.CreateObject("BackGroundMusic", transform);
             bgMusic = bg.AddComponent<AudioOutput>();
         }
-        audioMusic.bus = MUSIC_BUS;
-        bgMusic!.bus = MUSIC_BUS;
+        Voice.Narrator.AttachTo(gameObject, audioMusic, bgMusic);
         if (SaveStore.HasCurrent && SaveStore.Current.Exists(SOUND_VOLUME))
         {
             volume = SaveStore.Current.Load(SOUND_VOLUME, volume);

@@ -1,4 +1,5 @@
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Presentation.Voice;
 
 namespace SafeSprout.Game.Presentation.Parents;
 
@@ -53,7 +54,7 @@ public sealed class BreakReminder : Component
     public void Rest()
     {
         if (IsResting) return;
-        ParentsLinks.say(REMINDER_LINE);
+        Narration.Say(REMINDER_LINE);
         screen = BreakScreen.Show(Graph, this);
     }
 

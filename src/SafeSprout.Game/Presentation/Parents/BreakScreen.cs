@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Presentation.Voice;
 
 namespace SafeSprout.Game.Presentation.Parents;
 
@@ -40,7 +41,7 @@ public sealed class BreakScreen : Component
     }
 
     /// <summary>A child's tap anywhere on the screen.</summary>
-    public void Tap() => ParentsLinks.say(ASK_LINE);
+    public void Tap() => Narration.Say(ASK_LINE);
 
     /// <summary>The lock: the parents' question, and the break ends on a right answer.</summary>
     public void Ask() => ParentGate.Ask(End);

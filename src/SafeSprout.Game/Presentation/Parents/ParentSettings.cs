@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Storage;
+using SafeSprout.Game.Presentation.Voice;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.Presentation.Parents;
@@ -12,8 +13,8 @@ namespace SafeSprout.Game.Presentation.Parents;
 /// </summary>
 public static class ParentSettings
 {
-    public const string VOICE_VOLUME = "voiceVolume";
-    public const string MUSIC_VOLUME = "musicVolume";
+    public const string VOICE_VOLUME = VoiceSettings.VOICE_VOLUME;
+    public const string MUSIC_VOLUME = VoiceSettings.MUSIC_VOLUME;
     public const string SOUND_VOLUME = SoundHandler.SOUND_VOLUME;
     public const string LANGUAGE = GameHandler.LANGUAGE;
     public const string FULL_SCREEN = "fullScreen";
@@ -26,38 +27,20 @@ public static class ParentSettings
     /// <summary>The settings, which "start again" keeps: they are the grown-up's, not the child's progress.</summary>
     public static readonly string[] KEYS = [VOICE_VOLUME, MUSIC_VOLUME, SOUND_VOLUME, LANGUAGE, FULL_SCREEN, REDUCED_MOTION, BREAK_MINUTES];
 
-    /// <summary>The sound bus each volume setting drives.</summary>
-    public static string BusOf(string volumeKey) => volumeKey switch
-    {
-        VOICE_VOLUME => SoundHandler.VOICE_BUS,
-        MUSIC_VOLUME => SoundHandler.MUSIC_BUS,
-        _ => SoundHandler.EFFECTS_BUS,
-    };
-
     static SaveStore? Store => SaveStore.HasCurrent ? SaveStore.Current : null;
 
-    /// <summary>A volume from 0 to 1; 1 when none is saved or the saved one is no volume.</summary>
-    public static float Volume(string key)
-    {
-        var store = Store;
-        if (store == null || !store.Exists(key)) return 1f;
-        double v = store.KindOf(key) switch
-        {
-            SaveKind.Real => store.Load(key, 1.0),
-            SaveKind.Integer => store.Load(key, 1),
-            _ => double.NaN,
-        };
-        if (double.IsFinite(v) && v >= 0 && v <= 1) return (float)v;
-        Log.Write("Saved " + key + " is not a volume from 0 to 1; it plays at full volume");
-        return 1f;
-    }
+    /// <summary>A volume from 0 to 1; 1 when none is saved or the saved one is no volume (said once).</summary>
+    public static float Volume(string key) => VoiceSettings.Level(key);
 
-    /// <summary>Saves a volume (clamped to 0..1, in tenths) and sets its bus.</summary>
+    /// <summary>
+    /// Saves a volume (clamped to 0..1, in tenths). The effects' bus follows at once; the voice
+    /// and the music read their levels from the store as they play.
+    /// </summary>
     public static float SetVolume(string key, float level)
     {
         float v = float.IsFinite(level) ? MathF.Round(Math.Clamp(level, 0f, 1f) * 10f) / 10f : 1f;
         Store?.Save(key, v);
-        AudioBuses.SetLevel(BusOf(key), v);
+        if (key == SOUND_VOLUME) AudioBuses.SetLevel(SoundHandler.EFFECTS_BUS, v);
         return v;
     }
 
@@ -86,11 +69,10 @@ public static class ParentSettings
         Store?.Save(BREAK_MINUTES, minutes);
     }
 
-    /// <summary>Puts the saved volumes and the motion setting to work (at every start).</summary>
+    /// <summary>Puts the saved effects volume and the motion setting to work (at every start).</summary>
     public static void Apply()
     {
-        foreach (string key in new[] { VOICE_VOLUME, MUSIC_VOLUME, SOUND_VOLUME })
-            AudioBuses.SetLevel(BusOf(key), Volume(key));
+        AudioBuses.SetLevel(SoundHandler.EFFECTS_BUS, Volume(SOUND_VOLUME));
         ReducedMotion.on = Flag(REDUCED_MOTION);
     }
 }
