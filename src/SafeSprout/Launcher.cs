@@ -3,6 +3,7 @@ using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game;
+using SafeSprout.Game.Presentation.Parents;
 using SafeSprout.Scripting;
 
 namespace SafeSprout;
@@ -78,7 +79,8 @@ public static class Launcher
             {
                 host = settings.headless
                     ? new HeadlessHost()
-                    : new RaylibHost(settings.windowWidth, settings.windowHeight, settings.fullscreen);
+                    : new RaylibHost(settings.windowWidth, settings.windowHeight,
+                        settings.fullscreen || ParentSettings.Flag(ParentSettings.FULL_SCREEN));
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {

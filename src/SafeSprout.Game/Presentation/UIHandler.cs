@@ -11,6 +11,7 @@ using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Presentation.Parents;
 using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
@@ -295,6 +296,8 @@ public sealed class UIHandler : Component
         if (hud != null && hud.playButton.Exists()) hud.playButton!.SetActive(false);
         yield return FadeOut(0.5f);
         DestroyIfPresent(menuScene);
+        // played again from a room: the introduction brings its own room
+        DestroyIfPresent(activeScene);
         Log.Write(Time.time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
         yield return Wait.EndOfFrame;
 
@@ -466,6 +469,7 @@ public sealed class UIHandler : Component
     /// <summary>The fade screen goes from clear to opaque black over <paramref name="time"/> seconds, pulling the volume down.</summary>
     public IEnumerator FadeOut(float time)
     {
+        time = ReducedMotion.Fade(time);
         if (fadeScreen.Exists()) fadeScreen!.SetActive(true);
         SetFadeOpacity(0);
         Log.Write("StartFade");
@@ -491,6 +495,7 @@ public sealed class UIHandler : Component
     /// <summary>The fade screen goes from opaque to clear, bringing the volume back up to about a half.</summary>
     public IEnumerator FadeIn(float time)
     {
+        time = ReducedMotion.Fade(time);
         Textures.FreeUnused(Graph);
         float elapsed = 0;
         float v = 0;
@@ -523,7 +528,7 @@ public sealed class UIHandler : Component
     /// Opens a popup unless one of its kind is present: plays "Plop", creates the template, parents
     /// it to "Canvas" keeping its local values and opens its window. Null when nothing opened.
     /// </summary>
-    SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden)
+    internal SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden)
     {
         if (guard.Exists()) return null;
         PlaySound("Plop");
@@ -603,6 +608,16 @@ public sealed class UIHandler : Component
         if (Deferred(verificationPopUp, "VerificationPopUp", () => OnVerificationPopUp())) return;
         var popup = OpenPopUp(verificationPopUp, "Prefabs/UI/VerificationPopUp", false);
         if (popup != null) verificationPopUp = popup;
+    }
+
+    /// <summary>Lists a popup kind opened outside this factory's own operations in the state dump.</summary>
+    internal void ListPopUp(string template, Func<SceneObject?> guard) => popups[template] = guard;
+
+    /// <summary>Runs a factory operation at once, past the popup queue (a grown-up's own tap).</summary>
+    internal void OpenNow(Action open)
+    {
+        if (popupQueue != null) popupQueue.OpenNow(open);
+        else open();
     }
 
     /// <summary>Template names of the popups open now, in a fixed order.</summary>

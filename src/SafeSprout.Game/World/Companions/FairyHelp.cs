@@ -9,6 +9,7 @@ using SafeSprout.Engine.UI;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Voice;
 using SafeSprout.Game.World.Rooms;
+using SafeSprout.Game.Presentation.Parents;
 
 namespace SafeSprout.Game.World.Companions;
 
@@ -117,7 +118,7 @@ public sealed class FairyHelp : Component
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(SOUND);
         Narration.Say(HELP_LINE);
         Vector3 at = target.transform.Position;
-        Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
+        if (!ReducedMotion.on) Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
         yield return Wait.Seconds(pointTime);
 
         CarotController? avatar = f.playerController;
