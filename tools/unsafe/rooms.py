@@ -280,7 +280,7 @@ PLACES = {
     # and 860-1060 px down, pavements beside them, furniture drawn at about half size). Nothing
     # where the avatar stands to come in (-18, -9) or to wait at a zebra, where the carrot would
     # cover it; nothing high up at the left, under the wardrobe button.
-    "TrafficLight": (True, 0.45, [street(-8.2, 0.3)]),
+    "TrafficLight": (True, 0.45, [street(-9.9, 0.3)]),
     "ParkedCar": (True, 0.55, [street(6.8, -13.0)]),
     "Bicycle": (False, 0.38, [street(-12.5, 0.6), street(16.0, 1.0), street(-7.5, -9.6)]),
     "StrangeDog": (False, 0.3, [street(8.0, -8.6), street(10.0, 1.4), street(-8.6, -9.0)]),

@@ -94,12 +94,14 @@ public sealed class DepthTests
         return true;
     }
 
-    /// <summary>The figures that walk: what stands on feet at its object's position.</summary>
+    /// <summary>The figures that walk: each stands on its feet at its object's position.</summary>
     static IEnumerable<SceneObject> Figures(RoomGame game)
     {
         yield return game.Avatar!.gameObject;
         foreach (var pet in game.graph.FindComponents<SafeSprout.Game.World.Companions.PetController>()) yield return pet.gameObject;
-        foreach (var walker in game.graph.FindComponents<WalkPath>()) yield return walker.gameObject;
+        // a walking pair is two people, each drawn by its own feet
+        foreach (var walker in game.graph.FindComponents<WalkPath>())
+            foreach (var person in walker.transform.Children) yield return person.sceneObject;
     }
 
     static void Check(RoomGame game, List<Footprint> pieces, SortedSet<string> problems)
