@@ -108,12 +108,30 @@ def mover(name, picture, a, b, duration, idle, reset, scale):
     ]
 
 
+# The stove's oven door, drawn as a piece of its own: its bottom centre from the stove's foot (the
+# door lies at (30, 70)-(214, 190) of the stove's 248 x 240 drawing, the pictures have a 6 px
+# margin at the sides and 4 px below).
+STOVE_PX, STOVE_BOTTOM = 820, 620
+OVEN_DOOR = (r((122 - 124) / PPU), r((244 - 190 - 4) / PPU))
+
+
+def drawn_unsafe(name, item, picture, position, scale=None):
+    """A piece the room draws that is also an unsafe object: the object takes its place while it shows."""
+    return obj(name, position, [sprite(picture, pivot=(0.5, 0)), {"type": "DrawnUnsafe", "unSafeName": item}], scale=scale)
+
+
+def stove_with_door():
+    stove = piece("Kitchen", "Stove", STOVE_PX, STOVE_BOTTOM, foot="wall")
+    stove["children"] = [drawn_unsafe("OvenDoor", "Oven", "Sprites/Furniture/Kitchen/OvenDoor", OVEN_DOOR + (-0.01,))]
+    return stove
+
+
 def kitchen():
     a = "Kitchen"
     furn = [
         piece(a, "Fridge", 150, 620, foot="wall"),
         piece(a, "Counter", 500, 620, foot="wall"),
-        piece(a, "Stove", 820, 620, foot="wall"),
+        stove_with_door(),
         piece(a, "SinkCounter", 1150, 620, picture="Counter", foot="wall"),
         piece(a, "WallCabinet", 820, 250, wall=True),
         piece(a, "Door", 1820, 600),
@@ -127,6 +145,19 @@ def kitchen():
     return room(a, "KitchenMusic", furn, scenery)
 
 
+TOILET = (-10.0, -10.5)
+TOILET_SCALE = 0.8
+
+
+def toilet():
+    """The toilet against the wall between the machine and the basin, in the ToiletLid object's picture."""
+    x, y = TOILET
+    picture = "Sprites/Items/ToiletLid"
+    t = drawn_unsafe("Toilet", "ToiletLid", picture, (x, y, r(order(y) + 0.01)), scale=TOILET_SCALE)
+    t["components"].append(footprint(drawn_width(picture, TOILET_SCALE), (640 - WALL_PY) / PPU))  # it stands on 640 px
+    return t
+
+
 def bathroom():
     a = "BathRoom"
     furn = [
@@ -135,6 +166,7 @@ def bathroom():
         piece(a, "MirrorCabinet", 820, 320, wall=True),
         piece(a, "TowelRack", 1030, 460, wall=True),
         piece(a, "BigBathtub", 1380, 650, foot="wall"),
+        toilet(),
         piece(a, "BathMat", 1380, 770, flat=True),
         piece(a, "Door", 1830, 600),
     ]
@@ -223,6 +255,9 @@ B_MACHINE = surface("BathRoom", "WashingMachine", 640)
 B_TUB = surface("BathRoom", "BigBathtub", 650, 0.3)
 G = GARDEN_SORT_MAX_Y
 
+# Objects whose picture is a piece the room draws (DrawnUnsafe): the piece's picture, at its own size.
+DRAWN = {"Oven": "Sprites/Furniture/Kitchen/OvenDoor"}
+
 # item: fixed place (isAvailable) or not, room scale of its picture, spots (x, y, z), depth follows height
 PLACES = {
     # LivingRoom
@@ -246,7 +281,8 @@ PLACES = {
     # Kitchen
     "FryingPan": (True, 0.48, [spot(-5.0, on(620, K_STOVE))]),
     "PotHandle": (True, 0.48, [spot(-1.9, on(620, K_STOVE))]),
-    "Oven": (True, 0.55, [spot(6.0, on(620, K_TOP))]),
+    # The oven is the stove's own door made to glow (its picture is the door's, at the door's size).
+    "Oven": (True, 0.47, [spot(X(STOVE_PX) + OVEN_DOOR[0], (r(Y(STOVE_BOTTOM) + OVEN_DOOR[1]), r(order(Y(STOVE_BOTTOM)) - 0.05)))]),
     "Kettle": (False, 0.45, [spot(-13.4, on(620, K_TOP)), spot(3.4, on(620, K_TOP)), spot(8.2, on(900, K_TABLE))]),
     "KitchenKnife": (False, 0.36, [spot(-10.0, on(620, K_TOP)), spot(10.6, on(900, K_TABLE)), spot(2.6, on(620, K_TOP))]),
     "HotDrink": (False, 0.34, [spot(9.4, on(900, K_TABLE)), spot(-11.6, on(620, K_TOP))]),
@@ -265,7 +301,7 @@ PLACES = {
     "SlipperyFloor": (False, 0.5, [spot(2.5, floor(-15.6)), spot(-6.5, floor(-18.6)), spot(15.0, floor(-18.0))]),
     "HotShower": (True, 0.55, [spot(12.2, wall(-1.4, Z_ON_WALL + 3))]),
     "SoapBar": (False, 0.32, [spot(-2.6, on(620, B_RIM)), spot(7.0, on(650, B_TUB)), spot(-1.0, floor(-19.0))]),
-    "ToiletLid": (True, 0.8, [spot(-10.0, floor(-10.5))]),
+    "ToiletLid": (True, TOILET_SCALE, [spot(TOILET[0], floor(TOILET[1]))]),
     # Garden
     "Honeybee": (False, 0.32, [spot(1.2, on(700, -10.0, G)), spot(19.0, on(1020, -16.8, G)), spot(11.6, floor(-11.2, G))]),
     "Pond": (True, 1.05, [spot(7.5, floor(-20.3, G))]),
