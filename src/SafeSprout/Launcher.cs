@@ -4,6 +4,7 @@ using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Presentation.Parents;
 using SafeSprout.Scripting;
 
 namespace SafeSprout;
@@ -26,11 +27,10 @@ public static class Launcher
         Script? script = null;
         if (settings.script != null)
         {
-            string text;
-            try { text = File.ReadAllText(settings.script); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            string? text = ScriptFile.Read(settings.script, out string? unreadable);
+            if (text == null)
             {
-                stderr.WriteLine("SafeSprout: cannot read script " + settings.script + ": " + e.Message);
+                stderr.WriteLine("SafeSprout: cannot read script " + settings.script + ": " + unreadable);
                 return ExitCodes.Usage;
             }
             script = Script.Parse(text, settings.script, out error);
@@ -54,7 +54,7 @@ public static class Launcher
         SaveStore? store = null;
         GameHost? host = null;
         CrashWatch? crashes = null;
-        ConsoleCancelEventHandler? onCancel = null;
+        QuitSignals? signals = null;
         try
         {
             // The store first: it locks the folder, so a second copy never touches this copy's log.
@@ -80,7 +80,8 @@ public static class Launcher
             {
                 host = settings.headless
                     ? new HeadlessHost()
-                    : new RaylibHost(settings.windowWidth, settings.windowHeight, settings.fullscreen);
+                    : new RaylibHost(settings.windowWidth, settings.windowHeight,
+                        settings.fullscreen || ParentSettings.Flag(ParentSettings.FULL_SCREEN));
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
@@ -90,9 +91,7 @@ public static class Launcher
             crashes.Watch(host.graph);
             if (settings.stats) host.stats = new FrameStats { label = ShownScene.Name };
             if (host is RaylibHost window) WindowIcon.Apply(window);
-            var running = host;
-            onCancel = (_, e) => { e.Cancel = true; running.RequestQuit(); };
-            Console.CancelKeyPress += onCancel;
+            signals = new QuitSignals(host);
 
             GameBoot.Boot(host);
             if (script == null)
@@ -116,7 +115,7 @@ public static class Launcher
         }
         finally
         {
-            if (onCancel != null) Console.CancelKeyPress -= onCancel;
+            signals?.Dispose();
             crashes?.Dispose();
             host?.stats?.WriteSummary();
             host?.Dispose();

@@ -7,7 +7,7 @@ public static class Program
         MallocTuning.Apply();
         // Subcommands ("SafeSprout NAME ...") are dispatched here, before the game's own options.
         if (args.Length > 0 && args[0] == "content")
-            return SafeSprout.Game.Content.ContentTool.Run(args[1..], Console.Out, SafeSprout.Game.World.Rooms.AreaCheck.Problems);
+            return SafeSprout.Game.Content.ContentTool.Run(args[1..], Console.Out, Console.Error, SafeSprout.Game.World.Rooms.AreaCheck.Problems);
 
         return Launcher.Run(args, Console.Out, Console.Error);
     }

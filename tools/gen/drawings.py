@@ -120,25 +120,28 @@ def car_light(state):
 
 
 def walk_light(state):
-    """Pedestrian light, 64 x 160: a red standing figure or a green walking
-    one. state: 'walk', 'walk_off' (the blink of the ending phase), 'stop'."""
-    b = '<rect x="29" y="100" width="6" height="60" fill="%s"/>' % "#636363"
-    b += '<rect x="6" y="10" width="52" height="96" rx="12" fill="%s"/>' % "#1c1c1c"
-    top_on = state == "stop"
-    bot_on = state == "walk"
-    # Top: standing figure.
-    rc = RED if top_on else "#5a2a30"
-    b += ('<circle cx="32" cy="22" r="5" fill="{c}"/><rect x="26" y="28" width="12" height="16" rx="4" fill="{c}"/>'
-          '<rect x="27" y="42" width="4" height="12" rx="2" fill="{c}"/><rect x="33" y="42" width="4" height="12" rx="2" fill="{c}"/>'
-          ).format(c=rc)
-    gc = GREEN if bot_on else "#1f4a34"
-    b += ('<circle cx="33" cy="66" r="5" fill="{c}"/>'
-          '<path d="M32 72 l-3 12 l-6 12 M30 84 l7 12 M31 75 l-7 6 M33 75 l7 5" stroke="{c}" stroke-width="4.5" '
-          'fill="none" stroke-linecap="round" stroke-linejoin="round"/>').format(c=gc)
-    if bot_on:
-        b += '<rect x="6" y="58" width="52" height="46" rx="10" fill="%s" opacity="0.12"/>' % GREEN
-    if top_on:
-        b += '<rect x="6" y="12" width="52" height="46" rx="10" fill="%s" opacity="0.12"/>' % RED
+    """Pedestrian light, 64 x 160, with one window that shows only the figure that holds: a red
+    figure standing still, or a green one walking; 'walk_off' is the dark window of the ending
+    phase's blink. state: 'walk', 'walk_off', 'stop'."""
+    b = '<rect x="29" y="96" width="6" height="64" fill="%s"/>' % "#636363"
+    b += '<rect x="4" y="8" width="56" height="92" rx="14" fill="%s"/>' % "#1c1c1c"
+    b += '<rect x="9" y="13" width="46" height="82" rx="10" fill="%s"/>' % "#2e2e2e"
+    if state == "stop":
+        c = RED
+        b += '<rect x="9" y="13" width="46" height="82" rx="10" fill="%s" opacity="0.18"/>' % c
+        # Standing still: upright, arms at the sides, feet together.
+        b += ('<circle cx="32" cy="26" r="7" fill="{c}"/>'
+              '<rect x="23" y="35" width="18" height="30" rx="6" fill="{c}"/>'
+              '<rect x="17" y="37" width="6" height="24" rx="3" fill="{c}"/><rect x="41" y="37" width="6" height="24" rx="3" fill="{c}"/>'
+              '<rect x="24" y="62" width="7" height="24" rx="3" fill="{c}"/><rect x="33" y="62" width="7" height="24" rx="3" fill="{c}"/>'
+              ).format(c=c)
+    elif state == "walk":
+        c = GREEN
+        b += '<rect x="9" y="13" width="46" height="82" rx="10" fill="%s" opacity="0.18"/>' % c
+        # Walking: leaning forward in a long stride, arms swinging.
+        b += ('<circle cx="35" cy="25" r="7" fill="{c}"/>'
+              '<path d="M33 36 L29 60 M29 60 L19 84 M29 60 L42 84 M32 42 L20 54 M32 42 L44 52" stroke="{c}" '
+              'stroke-width="8" fill="none" stroke-linecap="round" stroke-linejoin="round"/>').format(c=c)
     return b
 
 

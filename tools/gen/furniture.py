@@ -114,10 +114,16 @@ def counter(w=360, top="#e6e6e6", body="#ffffff", handle="#9b9b9b"):
 
 
 def stove():
+    """The stove without its oven door: the door is a piece of its own (oven_door), which the
+    kitchen's Oven object takes over while it waits to be found. It goes at (30, 70) here."""
     w, h, b = counter(240, top="#636363", body="#e6e6e6")
     b += '<ellipse cx="70" cy="34" rx="40" ry="8" fill="#321b41"/><ellipse cx="170" cy="34" rx="40" ry="8" fill="#321b41"/>'
-    b += '<rect x="30" y="70" width="184" height="120" rx="10" fill="#321b41"/><rect x="44" y="84" width="156" height="92" rx="6" fill="#ff6723" opacity="0.85"/>'
     return w, h, b
+
+
+def oven_door():
+    b = '<rect x="0" y="0" width="184" height="120" rx="10" fill="#321b41"/><rect x="14" y="14" width="156" height="92" rx="6" fill="#ff6723" opacity="0.85"/>'
+    return 184, 120, b
 
 
 def fridge():

@@ -296,7 +296,7 @@ def build(report):
         "LivingRoom": {"Sofa": fu.sofa(), "Armchair": fu.armchair(), "CoffeeTable": fu.table(300, 120),
                        "TVStand": fu.tv_stand(), "Bookshelf": fu.bookshelf(), "FloorLamp": fu.floor_lamp(),
                        "Rug": fu.rug(), "FireplaceMantel": fu.fireplace(), "Door": fu.door()},
-        "Kitchen": {"Counter": fu.counter(), "Stove": fu.stove(), "Fridge": fu.fridge(),
+        "Kitchen": {"Counter": fu.counter(), "Stove": fu.stove(), "OvenDoor": fu.oven_door(), "Fridge": fu.fridge(),
                     "KitchenTable": fu.table(360, 170, top="#f4f4f4", legs="#9b9b9b", cloth="#f8312f"),
                     "Chair": fu.chair(), "WallCabinet": fu.wall_cabinet(), "Door": fu.door("#00a6ed")},
         "BathRoom": {"BigBathtub": fu.bathtub_big(), "Washbasin": fu.washbasin(), "MirrorCabinet": fu.mirror_cabinet(),

@@ -105,8 +105,11 @@ def unsafe_variant(item_id, name, room):
     w, h = max(2.4, size * 0.85), max(2.4, size * 0.9)
     depth = rooms.order_of(room)
     on_floor = all(abs(z - depth(y)) < 1e-3 for _, y, z in spots)
-    children = [obj("Art", None, scale=scale, children=[
-        obj("Picture", None, [{"type": "SpriteRenderer", "sprite": "Sprites/Items/" + name}])])]
+    picture = {"type": "SpriteRenderer", "sprite": rooms.DRAWN.get(name, "Sprites/Items/" + name)}
+    if name in rooms.DRAWN:
+        # the room's own piece at its own size, whatever the glow's scale
+        picture["pixelsPerUnit"] = r(rooms.PPU * scale)
+    children = [obj("Art", None, scale=scale, children=[obj("Picture", None, [picture])])]
     if not fixed:
         for i, (x, y, z) in enumerate(spots):
             children.append(obj("Spot%d" % (i + 1), (x - root[0], y - root[1], z - root[2]),

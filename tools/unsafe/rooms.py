@@ -5,11 +5,13 @@ background pixels (1920 x 1080, x right, y down) and turned into world units at 
 with the background's centre at (0, -8); the floor is below y = 560 px; furniture stands on its
 bottom centre and takes its depth from the room's depth mapping (lower is nearer).
 """
-import functools
 import os
-import subprocess
+import sys
 
-from common import PPU, RES, obj, r, rect, sprite
+from common import PPU, drawn_box, drawn_width, footprint, footprint_holes, obj, r, rect, sprite
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world"))
+from things import room_things  # noqa: E402
 
 CENTRE = (0.0, -8.0)
 BG_W, BG_H = 1920, 1080
@@ -37,24 +39,23 @@ def order(y, sort_max_y=SORT_MAX_Y):
     return r(SORT_MIN_Z + (y - SORT_MIN_Y) * (SORT_MAX_Z - SORT_MIN_Z) / (sort_max_y - SORT_MIN_Y))
 
 
-def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale=None, flip=False, sort_max_y=SORT_MAX_Y):
+WALL_PY = 560  # where the floor meets the back wall
+
+
+def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale=None, flip=False, sort_max_y=SORT_MAX_Y,
+          foot=None):
+    """A piece of furniture on its bottom centre. foot: "wall" for a piece against the back wall (its
+    footprint runs back to the wall), or (width px or None for the drawn width, depth px)."""
     x, y = X(px), Y(bottom_py)
     z = Z_FLAT if flat else Z_ON_WALL + 5 if wall else order(y, sort_max_y)
     extra = {"flipX": True} if flip else {}
-    return obj(name, (x, y, z), [sprite("Sprites/Furniture/%s/%s" % (area, picture or name), pivot=(0.5, 0), **extra)],
-               scale=scale)
-
-
-@functools.lru_cache(maxsize=None)
-def drawn_box(picture):
-    """(width, height, left, top) in pixels of the visible part of a picture (ImageMagick's trim box)."""
-    path = os.path.join(RES, picture + ".png")
-    out = subprocess.run(["/usr/bin/convert", path, "-format", "%w %h %@", "info:"], capture_output=True, text=True,
-                         check=True).stdout.split()
-    h = int(out[1])
-    w_t, rest = out[2].split("x")
-    h_t, left, top = rest.split("+")
-    return int(w_t), int(h_t), int(left), int(top), h
+    path = "Sprites/Furniture/%s/%s" % (area, picture or name)
+    components = [sprite(path, pivot=(0.5, 0), **extra)]
+    if foot is not None:
+        width_px, depth_px = (None, bottom_py - WALL_PY) if foot == "wall" else foot
+        width = drawn_width(path, scale or 1.0) if width_px is None else width_px / PPU
+        components.append(footprint(width, max(depth_px, 1) / PPU))
+    return obj(name, (x, y, z), components, scale=scale)
 
 
 def surface(area, name, bottom_py, inset=0.12):
@@ -63,17 +64,13 @@ def surface(area, name, bottom_py, inset=0.12):
     return r(Y(bottom_py) + (h - top) / PPU - inset)
 
 
-def walkable(holes, top=-10.9):
+def walkable(furniture, top=-10.9):
+    """The floor below the back wall, less the footprint of every standing piece."""
     outline = [[-23.2, -21.1, 23.2, -21.1, 23.2, top, -23.2, top]]
-
-    def hole(px0, px1, py0, py1, margin=0.8):
-        x0, x1, y0, y1 = X(px0) - margin, X(px1) + margin, Y(py1) - margin * 0.6, Y(py0) + margin * 0.5
-        return [r(v, 3) for v in (x0, y0, x1, y0, x1, y1, x0, y1)]
-
-    return {"type": "WalkableArea", "cellSize": 0.25, "outlines": outline, "holes": [hole(*h) for h in holes]}
+    return {"type": "WalkableArea", "cellSize": 0.25, "outlines": outline, "holes": footprint_holes(furniture)}
 
 
-def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-10.9):
+def room(name, music, furniture, scenery=(), sort_max_y=SORT_MAX_Y, top=-10.9):
     return {
         "name": name,
         "components": [
@@ -86,9 +83,9 @@ def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-
         ],
         "children": [
             obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/" + name)]),
-            obj("Floor", (0, 0, Z_FLAT + 1), [walkable(holes, top)]),
+            obj("Floor", (0, 0, Z_FLAT + 1), [walkable(furniture, top)]),
             obj("Furniture", (0, 0, 0), children=list(furniture) + list(scenery)),
-        ],
+        ] + room_things(name),
     }
 
 
@@ -111,38 +108,69 @@ def mover(name, picture, a, b, duration, idle, reset, scale):
     ]
 
 
+# The stove's oven door, drawn as a piece of its own: its bottom centre from the stove's foot (the
+# door lies at (30, 70)-(214, 190) of the stove's 248 x 240 drawing, the pictures have a 6 px
+# margin at the sides and 4 px below).
+STOVE_PX, STOVE_BOTTOM = 820, 620
+OVEN_DOOR = (r((122 - 124) / PPU), r((244 - 190 - 4) / PPU))
+
+
+def drawn_unsafe(name, item, picture, position, scale=None):
+    """A piece the room draws that is also an unsafe object: the object takes its place while it shows."""
+    return obj(name, position, [sprite(picture, pivot=(0.5, 0)), {"type": "DrawnUnsafe", "unSafeName": item}], scale=scale)
+
+
+def stove_with_door():
+    stove = piece("Kitchen", "Stove", STOVE_PX, STOVE_BOTTOM, foot="wall")
+    stove["children"] = [drawn_unsafe("OvenDoor", "Oven", "Sprites/Furniture/Kitchen/OvenDoor", OVEN_DOOR + (-0.01,))]
+    return stove
+
+
 def kitchen():
     a = "Kitchen"
     furn = [
-        piece(a, "Fridge", 150, 620),
-        piece(a, "Counter", 500, 620),
-        piece(a, "Stove", 820, 620),
-        piece(a, "SinkCounter", 1150, 620, picture="Counter"),
+        piece(a, "Fridge", 150, 620, foot="wall"),
+        piece(a, "Counter", 500, 620, foot="wall"),
+        stove_with_door(),
+        piece(a, "SinkCounter", 1150, 620, picture="Counter", foot="wall"),
         piece(a, "WallCabinet", 820, 250, wall=True),
         piece(a, "Door", 1820, 600),
-        piece(a, "KitchenTable", 1350, 900),
-        piece(a, "ChairLeft", 1100, 910, picture="Chair"),
-        piece(a, "ChairRight", 1600, 910, picture="Chair", flip=True),
+        piece(a, "KitchenTable", 1350, 900, foot=(None, 40)),
+        piece(a, "ChairLeft", 1100, 910, picture="Chair", foot=(None, 40)),
+        piece(a, "ChairRight", 1600, 910, picture="Chair", flip=True, foot=(None, 40)),
     ]
     scenery = [flower("Flower", X(1350) + 2.6, K_TABLE, order(Y(900)) - 0.02, 0.38)]
     scenery += mover("Ladybird", "Sprites/Scenery/Ladybird", (X(420), Y(598), order(Y(600)) + 0.05),
                      (X(700), Y(598), order(Y(600)) + 0.05), 14, 1, 12, 0.16)
-    holes = [(1030, 1670, 860, 915)]
-    return room(a, "KitchenMusic", furn, holes, scenery)
+    return room(a, "KitchenMusic", furn, scenery)
+
+
+TOILET = (-10.0, -10.5)
+TOILET_SCALE = 0.8
+
+
+def toilet():
+    """The toilet against the wall between the machine and the basin, in the ToiletLid object's picture."""
+    x, y = TOILET
+    picture = "Sprites/Items/ToiletLid"
+    t = drawn_unsafe("Toilet", "ToiletLid", picture, (x, y, r(order(y) + 0.01)), scale=TOILET_SCALE)
+    t["components"].append(footprint(drawn_width(picture, TOILET_SCALE), (640 - WALL_PY) / PPU))  # it stands on 640 px
+    return t
 
 
 def bathroom():
     a = "BathRoom"
     furn = [
-        piece(a, "WashingMachine", 300, 640),
-        piece(a, "Washbasin", 820, 620),
+        piece(a, "WashingMachine", 300, 640, foot="wall"),
+        piece(a, "Washbasin", 820, 620, foot="wall"),
         piece(a, "MirrorCabinet", 820, 320, wall=True),
         piece(a, "TowelRack", 1030, 460, wall=True),
-        piece(a, "BigBathtub", 1380, 650),
+        piece(a, "BigBathtub", 1380, 650, foot="wall"),
+        toilet(),
         piece(a, "BathMat", 1380, 770, flat=True),
         piece(a, "Door", 1830, 600),
     ]
-    return room(a, "BathRoomMusic", furn, [])
+    return room(a, "BathRoomMusic", furn)
 
 
 GARDEN_SORT_MAX_Y = -7.0  # the lawn reaches up to the hills (y = 500 px)
@@ -156,21 +184,19 @@ def garden():
         return piece(a, *args, sort_max_y=m, **kw)
 
     furn = [
-        p("PineTree", 700, 560),
-        p("Shed", 1000, 560),
-        p("Tree", 1520, 600),
+        p("PineTree", 700, 560, foot=(200, 40)),
+        p("Shed", 1000, 560, foot=(300, 40)),
+        p("Tree", 1520, 600, foot=(200, 40)),
         p("Gate", 1790, 640),
         p("FlowerBed", 1060, 700),
-        p("Swing", 1250, 820),
-        p("Sandpit", 1620, 880),
-        p("Bench", 820, 980),
-        p("Bush", 1800, 1020),
+        p("Swing", 1250, 820, foot=(300, 40)),
+        p("Sandpit", 1620, 880, foot=(280, 40)),
+        p("Bench", 820, 980, foot=(260, 30)),
+        p("Bush", 1800, 1020, foot=(240, 40)),
     ]
     scenery = mover("Butterfly", "Sprites/Scenery/Butterfly", (X(980), Y(640), order(Y(700), m) - 0.2),
                     (X(1160), Y(610), order(Y(700), m) - 0.2), 7, 1, 9, 0.2)
-    holes = [(850, 1150, 520, 560), (1420, 1620, 560, 600), (1100, 1400, 780, 820), (1480, 1760, 840, 880),
-             (690, 950, 950, 980), (1680, 1920, 980, 1020)]
-    return room(a, "GardenMusic", furn, holes, scenery, sort_max_y=m, top=-9.6)
+    return room(a, "GardenMusic", furn, scenery, sort_max_y=m, top=-9.6)
 
 
 ROOMS = {"Kitchen": kitchen, "BathRoom": bathroom, "Garden": garden}
@@ -229,6 +255,9 @@ B_MACHINE = surface("BathRoom", "WashingMachine", 640)
 B_TUB = surface("BathRoom", "BigBathtub", 650, 0.3)
 G = GARDEN_SORT_MAX_Y
 
+# Objects whose picture is a piece the room draws (DrawnUnsafe): the piece's picture, at its own size.
+DRAWN = {"Oven": "Sprites/Furniture/Kitchen/OvenDoor"}
+
 # item: fixed place (isAvailable) or not, room scale of its picture, spots (x, y, z), depth follows height
 PLACES = {
     # LivingRoom
@@ -252,7 +281,8 @@ PLACES = {
     # Kitchen
     "FryingPan": (True, 0.48, [spot(-5.0, on(620, K_STOVE))]),
     "PotHandle": (True, 0.48, [spot(-1.9, on(620, K_STOVE))]),
-    "Oven": (True, 0.55, [spot(6.0, on(620, K_TOP))]),
+    # The oven is the stove's own door made to glow (its picture is the door's, at the door's size).
+    "Oven": (True, 0.47, [spot(X(STOVE_PX) + OVEN_DOOR[0], (r(Y(STOVE_BOTTOM) + OVEN_DOOR[1]), r(order(Y(STOVE_BOTTOM)) - 0.05)))]),
     "Kettle": (False, 0.45, [spot(-13.4, on(620, K_TOP)), spot(3.4, on(620, K_TOP)), spot(8.2, on(900, K_TABLE))]),
     "KitchenKnife": (False, 0.36, [spot(-10.0, on(620, K_TOP)), spot(10.6, on(900, K_TABLE)), spot(2.6, on(620, K_TOP))]),
     "HotDrink": (False, 0.34, [spot(9.4, on(900, K_TABLE)), spot(-11.6, on(620, K_TOP))]),
@@ -262,14 +292,16 @@ PLACES = {
     "GrownUpDrink": (False, 0.34, [spot(10.2, on(900, K_TABLE)), spot(4.6, on(620, K_TOP)), spot(-12.6, on(620, K_TOP))]),
     "Lollipop": (False, 0.34, [spot(3.5, on(910, K_SEAT)), spot(7.6, on(900, K_TABLE)), spot(-7.2, floor(-16.0))]),
     # BathRoom
-    "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, on(640, B_MACHINE))]),
-    "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.3, on(640, B_MACHINE))]),
-    "HairDryer": (False, 0.4, [spot(-15.8, on(640, B_MACHINE)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
+    # Not on the washing machine: its top, high at the left, comes under the HUD's wardrobe button
+    # when the avatar stands at the front of the floor; on the floor before it instead.
+    "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, floor(-12.2))]),
+    "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.0, floor(-12.6))]),
+    "HairDryer": (False, 0.4, [spot(-15.2, floor(-12.4)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
     "Bathtub": (True, 0.45, [spot(10.5, on(650, r(B_TUB - 1.0)))]),
     "SlipperyFloor": (False, 0.5, [spot(2.5, floor(-15.6)), spot(-6.5, floor(-18.6)), spot(15.0, floor(-18.0))]),
     "HotShower": (True, 0.55, [spot(12.2, wall(-1.4, Z_ON_WALL + 3))]),
     "SoapBar": (False, 0.32, [spot(-2.6, on(620, B_RIM)), spot(7.0, on(650, B_TUB)), spot(-1.0, floor(-19.0))]),
-    "ToiletLid": (True, 0.8, [spot(-10.0, floor(-10.5))]),
+    "ToiletLid": (True, TOILET_SCALE, [spot(TOILET[0], floor(TOILET[1]))]),
     # Garden
     "Honeybee": (False, 0.32, [spot(1.2, on(700, -10.0, G)), spot(19.0, on(1020, -16.8, G)), spot(11.6, floor(-11.2, G))]),
     "Pond": (True, 1.05, [spot(7.5, floor(-20.3, G))]),
@@ -284,7 +316,7 @@ PLACES = {
     # and 860-1060 px down, pavements beside them, furniture drawn at about half size). Nothing
     # where the avatar stands to come in (-18, -9) or to wait at a zebra, where the carrot would
     # cover it; nothing high up at the left, under the wardrobe button.
-    "TrafficLight": (True, 0.45, [street(-8.2, 0.3)]),
+    "TrafficLight": (True, 0.45, [street(-9.9, 0.3)]),
     "ParkedCar": (True, 0.55, [street(6.8, -13.0)]),
     "Bicycle": (False, 0.38, [street(-12.5, 0.6), street(16.0, 1.0), street(-7.5, -9.6)]),
     "StrangeDog": (False, 0.3, [street(8.0, -8.6), street(10.0, 1.4), street(-8.6, -9.0)]),

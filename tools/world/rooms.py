@@ -12,6 +12,12 @@ the room's depth mapping, so lower pieces are drawn in front.
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+from things import room_things  # noqa: E402
+from common import drawn_width, footprint, footprint_holes  # noqa: E402  (tools/unsafe, put on the path by things)
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 RES = os.path.join(ROOT, "resources")
@@ -65,10 +71,21 @@ def obj(name, position, components=None, children=None, scale=None):
     return o
 
 
-def furniture(name, px, bottom_py, scale=None, flat=False):
+WALL_PY = 560  # where the floor meets the back wall
+
+
+def furniture(name, px, bottom_py, scale=None, flat=False, foot=None):
+    """A piece on its bottom centre. foot: "wall" for a piece against the back wall, or (width px,
+    depth px) of the floor it covers from its bottom line back."""
     x, y = X(px), Y(bottom_py)
     z = Z_RUG if flat else order(y)
-    return obj(name, (x, y, z), [sprite("Sprites/Furniture/LivingRoom/" + name, pivot=(0.5, 0))], scale=scale)
+    path = "Sprites/Furniture/LivingRoom/" + name
+    components = [sprite(path, pivot=(0.5, 0))]
+    if foot == "wall":
+        components.append(footprint(drawn_width(path, scale or 1.0), (bottom_py - WALL_PY) / PPU))
+    elif foot is not None:
+        components.append(footprint(foot[0] / PPU, foot[1] / PPU))
+    return obj(name, (x, y, z), components, scale=scale)
 
 
 def clock():
@@ -156,7 +173,7 @@ def fish_tank():
         obj("Rim", (0, stand_h + tank_h, -0.06), [rect(w + 0.2, 0.22, [0.2, 0.3, 0.4, 1])]),
         obj("Base", (0, stand_h, -0.06), [rect(w + 0.2, 0.2, [0.2, 0.3, 0.4, 1])]),
     ]
-    return obj("FishTank", (x, y, z), children=parts)
+    return obj("FishTank", (x, y, z), [footprint(w + 0.8, (bottom - WALL_PY) / PPU)], children=parts)
 
 
 def coffee_table_flower():
@@ -184,21 +201,10 @@ def ladybird():
     ]
 
 
-def walkable():
-    # The floor in front of the back-wall furniture, minus the footprints of the pieces that stand in
-    # the room, each grown by about the avatar's half width.
+def walkable(standing):
+    """The floor in front of the back wall, less the footprint of every standing piece."""
     outline = [[-23.2, -21.1, 23.2, -21.1, 23.2, -10.9, -23.2, -10.9]]
-
-    def hole(px0, px1, py0, py1, margin=0.8):
-        x0, x1, y0, y1 = X(px0) - margin, X(px1) + margin, Y(py1) - margin * 0.6, Y(py0) + margin * 0.5
-        return [round(v, 3) for v in (x0, y0, x1, y0, x1, y1, x0, y1)]
-
-    holes = [
-        hole(354, 766, 935, 1010),   # sofa
-        hole(COFFEE_TABLE[0] - 146, COFFEE_TABLE[0] + 146, COFFEE_TABLE[1] - 40, COFFEE_TABLE[1]),  # coffee table
-        hole(1394, 1606, 925, 990),  # armchair
-    ]
-    return {"type": "WalkableArea", "cellSize": 0.25, "outlines": outline, "holes": holes}
+    return {"type": "WalkableArea", "cellSize": 0.25, "outlines": outline, "holes": footprint_holes(standing)}
 
 
 def pet():
@@ -210,16 +216,17 @@ def pet():
 
 
 def living_room():
+    tank = fish_tank()
     furn = [
         furniture("Rug", 980, 905, scale=1.35, flat=True),
-        furniture("Bookshelf", 120, 600),
-        furniture("FireplaceMantel", 400, 640),
-        furniture("FloorLamp", 1330, 650),
-        furniture("TVStand", 1540, 640),
+        furniture("Bookshelf", 120, 600, foot="wall"),
+        furniture("FireplaceMantel", 400, 640, foot="wall"),
+        furniture("FloorLamp", 1330, 650, foot=(80, 40)),
+        furniture("TVStand", 1540, 640, foot="wall"),
         furniture("Door", 1800, 600),
-        furniture("CoffeeTable", *COFFEE_TABLE),
-        furniture("Sofa", 560, 1010),
-        furniture("Armchair", 1500, 990),
+        furniture("CoffeeTable", *COFFEE_TABLE, foot=(292, 40)),
+        furniture("Sofa", 560, 1010, foot=(412, 75)),
+        furniture("Armchair", 1500, 990, foot=(212, 65)),
         coffee_table_flower(),
     ]
     sofa = furn[7]
@@ -238,12 +245,12 @@ def living_room():
         ],
         "children": [
             obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/LivingRoom")]),
-            obj("Floor", (0, 0, Z_RUG + 1), [walkable()]),
+            obj("Floor", (0, 0, Z_RUG + 1), [walkable(furn + [tank])]),
             clock(),
             window(),
-            fish_tank(),
+            tank,
             obj("Furniture", (0, 0, 0), children=furn + ladybird()),
-        ] + pet(),
+        ] + pet() + room_things("LivingRoom"),
     }
 
 

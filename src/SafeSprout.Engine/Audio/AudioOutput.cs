@@ -23,6 +23,15 @@ public sealed class AudioOutput : Component
     /// <summary>0..1; changes reach a playing sound at the end of the frame.</summary>
     public float volume = 1;
 
+    /// <summary>
+    /// 0..1 on top of <see cref="volume"/>, set by a mixer (a voice channel ducking the music
+    /// under speech), so the level the game chose and the mix never overwrite each other.
+    /// </summary>
+    public float gain = 1;
+
+    /// <summary>The <see cref="AudioBuses"/> bus whose level scales this output too ("" for none).</summary>
+    public string bus = "";
+
     /// <summary>Start the clip when the output first runs.</summary>
     public bool playOnAwake;
 
@@ -104,7 +113,7 @@ public sealed class AudioOutput : Component
         playingClip = clip;
         playingLoop = loop;
         startedAt = Now;
-        sentVolume = Math.Clamp(volume, 0, 1);
+        sentVolume = Level;
         voice = backend.Play(clip, sentVolume, loop, startedAt);
     }
 
@@ -124,11 +133,14 @@ public sealed class AudioOutput : Component
     protected internal override void LateUpdate()
     {
         if (voice == 0 || backend == null) return;
-        float v = Math.Clamp(volume, 0, 1);
+        float v = Level;
         if (v == sentVolume) return;
         sentVolume = v;
         backend.SetVolume(voice, v);
     }
+
+    /// <summary>What reaches the device: the volume times the mixer's gain and the bus's level.</summary>
+    float Level => Math.Clamp(volume, 0, 1) * Math.Clamp(gain, 0, 1) * AudioBuses.Level(bus);
 
     protected internal override void OnDisable() => Stop();
 }

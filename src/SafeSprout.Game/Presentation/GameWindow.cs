@@ -184,6 +184,9 @@ public sealed class GameWindow : Component, IVariableStore
 
     // ---- quests ----
 
+    /// <summary>Said instead of a quest once every object is found.</summary>
+    public const string ALL_FOUND_LINE = "quest.allFound";
+
     /// <summary>Outside the tutorial: the quest check, half a second from now.</summary>
     public void CheckQuest()
     {
@@ -202,6 +205,7 @@ public sealed class GameWindow : Component, IVariableStore
         {
             questID = tier;
             if (tier != Quests.LAST_TIER) flow?.OnQuestPopUp(tier, Quests.Room(tier) ?? "");
+            else Voice.Narration.Say(ALL_FOUND_LINE);
             isQuestReceived = true;
         }
         else if (questID < tier)
@@ -376,6 +380,7 @@ public sealed class GameWindow : Component, IVariableStore
         PlaySound(BUTTON_SOUND);
         var controller = WorldHooks.Avatar();
         if (controller != null && controller.activeUnSafe.Exists()) controller.activeUnSafe!.EndInteract();
+        else if (UIHandler.instance.Exists()) UIHandler.instance!.EndCardStory();
     }
 
     /// <summary>A free avatar does one of its idle skills, with a boing.</summary>

@@ -21,6 +21,7 @@ public sealed class QuestCompletePopUp : Component
         id = charID;
         if (iconRewards.Exists()) iconRewards!.sprite = DataHolder.Characters().GetIconPath(charID) ?? "";
         if (charName.Exists()) charName!.text = DataHolder.Shown(YOU_GOT) + " " + DataHolder.Shown(n);
+        Voice.Narration.Say("questComplete." + charID.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Close()

@@ -23,6 +23,7 @@ public sealed class QuestPopUp : Component
         PopUps.PlaySound("MUSIC_EFFECT_Platform_Positive_01_stereo");
         if (iconRewards.Exists()) iconRewards!.sprite = DataHolder.Characters().GetIconPath(charID) ?? "";
         if (areaName.Exists()) areaName!.text = DataHolder.Shown(roomName);
+        Voice.Narration.Say("quest." + roomName);
         var items = DataHolder.Items();
         int count = items.GetDataCount();
         for (int k = 0; k < count; k++)

@@ -19,6 +19,10 @@ public sealed class RewardUI : Component
         var items = DataHolder.Items();
         if (icon.Exists()) icon!.sprite = items.GetIconPath(itemID) ?? "";
         if (name.Exists()) name!.text = itemID >= 0 && itemID < items.GetDataCount() ? DataHolder.Shown(items.GetName(itemID)) : "";
+        // No popup opens over the card while it shows.
+        if (UIHandler.instance.Exists()) UIHandler.instance!.popupQueue?.Hold(this);
+        // The card's line lets a line still speaking (the story's lesson) end first.
+        if (itemID >= 0 && itemID < items.GetDataCount()) Voice.Narration.SayAfter("found." + items.GetName(itemID));
         StartSequence(RemoveLater());
     }
 

@@ -41,6 +41,8 @@ public static class RunTimeNames
         new("DressUpScreen", "openSound", "its default literal here; template values in TemplateNamesTests"),
         new("EquipmentUI", "lockedSound", "its default literal here; template values in TemplateNamesTests"),
 
+        new("Narrator", "VOICE_FOLDER + LanguageCode() + \"/\" + key", "the spoken lines: NarrationLineTests (every line the game says has a clip in both languages)"),
+
         // ---- animation states ----
         new("CarotController", "idleAnim", "its default and assignments here; the skills' states in DataNamesTests"),
         new("CarotController", "moveAnim + \"_\" + direction", "the run in every direction", () => Directional("Run")),
@@ -67,11 +69,15 @@ public static class RunTimeNames
         new("PartRenderer", "pictures[i] ?? \"\"", "the equipment templates' pictures: TemplateNamesTests"),
         new("SpriteCopy", "source.sprite", "a copy of another renderer's picture, named nowhere itself"),
         new("AvatarMirror", "r.sprite", "a copy of the avatar's own pictures, named nowhere itself"),
+        new("StoryActor", "worn.sprite", "a copy of a piece the avatar wears, named nowhere itself"),
+        new("StoryActor", "folder + r.sprite[CARROT_FOLDER.Length..]", "each avatar's copy of a carrot picture a story shows",
+            () => StoryPictures()),
         new("EquipmentUI", "Known(equipmentID) ? table.GetIconPath(equipmentID) ?? \"\" : \"\"", "the equipment icons: DataNamesTests"),
         new("EquipmentUI", "DataHolder.Items().GetIconPath(ingredient.id) ?? \"\"", "the items' icons: DataNamesTests"),
         new("GameWindow", "icon", "the characters' icons: DataNamesTests"),
         new("AvatarUI", "isLock ? iconDeactive : iconActive", "template fields: TemplateNamesTests"),
         new("ItemUI", "icon.Length == 0 ? \"\" : (n > 0 ? ICON_FOLDER : INACTIVE_ICON_FOLDER) + icon", "the items' icons and greyed icons: DataNamesTests"),
+        new("OverviewPieces", "sprite", "the progress overview's item, greyed item, character and equipment icons: DataNamesTests"),
 
         // ---- methods called by name ----
         new("HorizontalScrollController", "MethodName", "a template field: TemplateNamesTests"),
@@ -85,4 +91,13 @@ public static class RunTimeNames
 
     public static Entry? Find(NameUse use) =>
         ALL.FirstOrDefault(e => e.owner == Path.GetFileNameWithoutExtension(use.file) && e.expression == use.expression);
+    /// <summary>Every avatar's picture of each carrot picture the stories can show.</summary>
+    static IEnumerable<string> StoryPictures()
+    {
+        string root = Path.Combine(SafeSprout.Engine.Resources.ResourcePaths.Root, "Sprites", "Characters");
+        var carrot = Directory.GetFiles(Path.Combine(root, "Carrot"), "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
+        foreach (string folder in Directory.GetDirectories(root))
+            foreach (string? picture in carrot)
+                yield return "Sprites/Characters/" + Path.GetFileName(folder) + "/" + picture;
+    }
 }
