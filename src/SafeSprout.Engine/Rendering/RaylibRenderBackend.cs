@@ -202,6 +202,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var pivot = r.EffectivePivot(fx, fy);
         var origin = new Vector2(pivot.X * w, (1 - pivot.Y) * h);
         float rotation = -r.transform.Rotation;
+        if (OffScreen(at, origin, w, h)) return;
         var colour = ToRl(r.color);
         var tex = Native(r.Texture, w, h);
         if (tex is not Texture2D t)
@@ -211,6 +212,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         }
         var source = new RlRectangle(0, 0, fx ? -t.Width : t.Width, fy ? -t.Height : t.Height);
         Raylib.DrawTexturePro(t, source, dest, origin, rotation, colour);
+    }
+
+    /// <summary>
+    /// True when the picture cannot reach the screen whatever its turn: the circle around its
+    /// pivot through its farthest corner lies wholly outside (a room is wider than the screen).
+    /// </summary>
+    static bool OffScreen(Vector2 at, Vector2 origin, float w, float h)
+    {
+        float dx = MathF.Max(origin.X, w - origin.X), dy = MathF.Max(origin.Y, h - origin.Y);
+        float reach = MathF.Sqrt(dx * dx + dy * dy);
+        return at.X + reach < 0 || at.Y + reach < 0 || at.X - reach > ReferenceScreen.Width || at.Y - reach > ReferenceScreen.Height;
     }
 
     void DrawUI(UIFrame frame, int from)
