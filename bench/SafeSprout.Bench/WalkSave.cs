@@ -12,6 +12,19 @@ public static class WalkSave
     public static readonly (string area, int objects)[] areas =
         [("LivingRoom", 12), ("Kitchen", 11), ("BathRoom", 8), ("Garden", 9), ("Street1", 8), ("Street2", 6)];
 
+    /// <summary>walk-save FOLDER [DUMP]: writes the saved game into FOLDER and the script (ending with a dump to DUMP) to stdout.</summary>
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.WriteLine("usage: walk-save FOLDER [DUMP.json]");
+            return 2;
+        }
+        Write(args[0]);
+        Console.Write(Script(dump: args.Length > 1 ? args[1] : null));
+        return 0;
+    }
+
     public static void Write(string folder)
     {
         using var store = SaveStore.Open(folder);

@@ -53,7 +53,8 @@ public sealed class FrameStats
         write(Invariant($"Frames {recentFrom:F0}-{now:F0} s: {Describe(recent)}; {ResidentMiB():F0} MiB resident"));
         recent.Clear();
         recentFrom = now;
-        while (nextLine <= now) nextLine += interval;
+        nextLine += interval;
+        if (nextLine <= now) nextLine = now + interval;
     }
 
     /// <summary>The lines written at exit: every frame, then each label in the order first seen, then memory.</summary>

@@ -90,11 +90,15 @@ internal sealed class RaylibFonts : IDisposable
         return entry.font;
     }
 
-    /// <summary>The largest ready atlas of the font below that size, or null.</summary>
+    /// <summary>The largest ready atlas of the font below that size (a finished build counts), or null.</summary>
     Font? StandIn(string file, int atlasSize)
     {
         for (int i = atlasSizes.Length - 1; i >= 0; i--)
-            if (atlasSizes[i] < atlasSize && entries.TryGetValue((file, atlasSizes[i]), out var e) && e.ready && !e.builtIn) return e.font;
+        {
+            if (atlasSizes[i] >= atlasSize || !entries.TryGetValue((file, atlasSizes[i]), out var e)) continue;
+            if (e.building is { IsDone: true }) Swap(file, e);
+            if (e.ready && !e.builtIn) return e.font;
+        }
         return null;
     }
 

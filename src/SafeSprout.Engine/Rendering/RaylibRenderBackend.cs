@@ -99,6 +99,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         return tex;
     }
 
+    /// <summary>The picture is up with its mipmaps.</summary>
+    public bool HasMipmaps(Texture t) => t.nativeHandle >= 0 && t.nativeHandle < mipmapped.Count && mipmapped[t.nativeHandle];
+
     /// <summary>Drawn smaller than this share of its size, a picture gets mipmaps.</summary>
     const float MIPMAP_BELOW = 0.8f;
 
