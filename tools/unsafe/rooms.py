@@ -5,36 +5,14 @@ background pixels (1920 x 1080, x right, y down) and turned into world units at 
 with the background's centre at (0, -8); the floor is below y = 560 px; furniture stands on its
 bottom centre and takes its depth from the room's depth mapping (lower is nearer).
 """
-import functools
-import os
-import subprocess
+from common import (CENTRE, PPU, SORT_MAX_Y, SORT_MIN_Y, SORT_MAX_Z, SORT_MIN_Z, X, Y, Z_BACKGROUND,
+                    Z_FLAT, Z_WALL, doors_child, drawn_top, obj, order, r, rect, sprite)
 
-from common import PPU, RES, obj, r, rect, sprite
-
-CENTRE = (0.0, -8.0)
-BG_W, BG_H = 1920, 1080
-SORT_MIN_Y, SORT_MAX_Y = -21.5, -8.5
-SORT_MIN_Z, SORT_MAX_Z = 1.0, 20.0
-Z_BACKGROUND = 60.0
-Z_WALL = 50.0
-Z_FLAT = 40.0        # rugs and mats
 Z_DUST = 39.0        # dust lies on the floor, behind everything that stands
 Z_ON_WALL = 30.0     # things on the wall: behind the furniture standing in front of it
 # The camera looks 8 units above the avatar (the living room: 6), so what stands on the counters
 # and hangs on the walls shows below the HUD's corner buttons while the carrot is in the room.
 CAMERA_AIM = 8
-
-
-def X(px):
-    return r(CENTRE[0] + (px - BG_W / 2) / PPU)
-
-
-def Y(py):
-    return r(CENTRE[1] + (BG_H / 2 - py) / PPU)
-
-
-def order(y, sort_max_y=SORT_MAX_Y):
-    return r(SORT_MIN_Z + (y - SORT_MIN_Y) * (SORT_MAX_Z - SORT_MIN_Z) / (sort_max_y - SORT_MIN_Y))
 
 
 def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale=None, flip=False, sort_max_y=SORT_MAX_Y):
@@ -45,21 +23,9 @@ def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale
                scale=scale)
 
 
-@functools.lru_cache(maxsize=None)
-def drawn_box(picture):
-    """(width, height, left, top) in pixels of the visible part of a picture (ImageMagick's trim box)."""
-    path = os.path.join(RES, picture + ".png")
-    out = subprocess.run(["/usr/bin/convert", path, "-format", "%w %h %@", "info:"], capture_output=True, text=True,
-                         check=True).stdout.split()
-    h = int(out[1])
-    w_t, rest = out[2].split("x")
-    h_t, left, top = rest.split("+")
-    return int(w_t), int(h_t), int(left), int(top), h
-
-
 def surface(area, name, bottom_py, inset=0.12):
     """The height (world y) of the top of a piece of furniture standing on bottom_py: where things stand on it."""
-    _, _, _, top, h = drawn_box("Sprites/Furniture/%s/%s" % (area, name))
+    top, h = drawn_top("Sprites/Furniture/%s/%s" % (area, name))
     return r(Y(bottom_py) + (h - top) / PPU - inset)
 
 
@@ -88,6 +54,7 @@ def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-
             obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/" + name)]),
             obj("Floor", (0, 0, Z_FLAT + 1), [walkable(holes, top)]),
             obj("Furniture", (0, 0, 0), children=list(furniture) + list(scenery)),
+            doors_child(name),
         ],
     }
 

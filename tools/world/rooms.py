@@ -10,59 +10,17 @@ y = -8.5 down to -21.5 and the avatar's first place, (0, -15), is in the
 middle of it. Furniture stands on its bottom centre and takes its depth from
 the room's depth mapping, so lower pieces are drawn in front.
 """
-import json
 import os
+import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-RES = os.path.join(ROOT, "resources")
-PPU = 40.0
-CENTRE = (0.0, -8.0)
-BG_W, BG_H = 1920, 1080
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
-# Depth mapping: the front of the floor is near, the back wall far; the wall behind everything.
-SORT_MIN_Y, SORT_MAX_Y = -21.5, -8.5
-SORT_MIN_Z, SORT_MAX_Z = 1.0, 20.0
-Z_BACKGROUND = 60.0
-Z_WALL = 50.0
+from common import (CENTRE, SORT_MAX_Y, SORT_MAX_Z, SORT_MIN_Y, SORT_MIN_Z, X, Y, Z_BACKGROUND, Z_WALL,  # noqa: E402
+                    doors_child, obj, order, rect, sprite, write_json)
+
 Z_RUG = 40.0
 COFFEE_TABLE = (1060, 1000)  # bottom centre, px
 PET_HOME = (-15.5, -12.6, 0)
-
-
-def X(px):
-    return round(CENTRE[0] + (px - BG_W / 2) / PPU, 4)
-
-
-def Y(py):
-    return round(CENTRE[1] + (BG_H / 2 - py) / PPU, 4)
-
-
-def order(y):
-    return round(SORT_MIN_Z + (y - SORT_MIN_Y) * (SORT_MAX_Z - SORT_MIN_Z) / (SORT_MAX_Y - SORT_MIN_Y), 4)
-
-
-def sprite(path, pivot=(0.5, 0.5), **extra):
-    c = {"type": "SpriteRenderer", "sprite": path, "pixelsPerUnit": PPU}
-    if pivot != (0.5, 0.5):
-        c["pivot"] = list(pivot)
-    c.update(extra)
-    return c
-
-
-def rect(w, h, colour, pivot=(0.5, 0.0)):
-    """A plain coloured box (no picture), w x h world units."""
-    return {"type": "SpriteRenderer", "sprite": "", "size": [w, h], "color": colour, "pivot": list(pivot)}
-
-
-def obj(name, position, components=None, children=None, scale=None):
-    o = {"name": name, "position": [round(v, 4) for v in position]}
-    if scale is not None:
-        o["scale"] = scale
-    if components:
-        o["components"] = components
-    if children:
-        o["children"] = children
-    return o
 
 
 def furniture(name, px, bottom_py, scale=None, flat=False):
@@ -243,16 +201,12 @@ def living_room():
             window(),
             fish_tank(),
             obj("Furniture", (0, 0, 0), children=furn + ladybird()),
-        ] + pet(),
+        ] + pet() + [doors_child("LivingRoom")],
     }
 
 
 def main():
-    path = os.path.join(RES, "Prefabs", "BackGround", "LivingRoom.json")
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(living_room(), f, indent=1)
-        f.write("\n")
-    print("wrote", os.path.relpath(path, ROOT))
+    print("wrote", write_json("Prefabs/BackGround/LivingRoom.json", living_room()))
 
 
 if __name__ == "__main__":

@@ -11,6 +11,9 @@ namespace SafeSprout.Engine.Resources;
 /// </summary>
 public static class Templates
 {
+    /// <summary>The root key a generated template carries: the script that writes it. Loading skips it.</summary>
+    public const string GENERATED_BY = "generatedBy";
+
     sealed class Entry
     {
         public Template? template;

@@ -87,6 +87,14 @@ public class TemplateTests : IDisposable
         """;
 
     [Fact]
+    public void AGeneratedTemplatesMarkerIsSkipped()
+    {
+        res.Write("Prefabs/Made.json", """{ "generatedBy": "tools/world/doors.py", "name": "Made" }""");
+        Assert.Empty(Templates.Errors("Prefabs/Made"));
+        Assert.Equal("Made", Templates.Instantiate(graph, "Prefabs/Made")!.name);
+    }
+
+    [Fact]
     public void AComponentWithAFieldNamedTypeNamesItsOwnTypeWithComponent()
     {
         res.Write("Prefabs/Typed.json", """{ "name": "T", "components": [ { "component": "TplTyped", "type": "Char" } ] }""");
@@ -200,6 +208,8 @@ public class TemplateTests : IDisposable
         { """{ "components": [ { "type": "TplHolder", "target": "@:TplHolder" } ] }""", "$.components[0].target", "TplHolder is not a TplTarget" },
         { """{ "components": [ { "type": "TplHolder", "other": "Cup" } ] }""", "$.components[0].other", "expected a reference" },
         { """{ "children": [ { "name": "A", "colour": 1 } ] }""", "$.children[0].colour", "unknown key 'colour'" },
+        // The generator's marker belongs to a file, not to an object inside it.
+        { """{ "children": [ { "name": "A", "generatedBy": "tools/x.py" } ] }""", "$.children[0].generatedBy", "unknown key 'generatedBy'" },
         { """{ "position": "here" }""", "$.position", "expected [x, y, z]" },
         { """{ "components": [ { "speed": 1 } ] }""", "$.components[0]", "a component is an object with a \"type\"" },
         { """{ "base": "Prefabs/Nowhere" }""", "$.base", "base 'Prefabs/Nowhere' cannot be loaded" },
