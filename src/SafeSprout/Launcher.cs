@@ -15,6 +15,7 @@ public static class Launcher
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (HelpText.Answer(args, stdout) is int answered) return answered;
         var settings = CommandLine.Parse(args, out string? error);
         if (settings == null)
         {
@@ -51,6 +52,7 @@ public static class Launcher
         StreamWriter? logFile = null;
         SaveStore? store = null;
         GameHost? host = null;
+        CrashWatch? crashes = null;
         ConsoleCancelEventHandler? onCancel = null;
         try
         {
@@ -70,6 +72,8 @@ public static class Launcher
             DumpHooks.save = store.WriteJson;
             logFile = OpenLogFile(settings.saveDir);
             if (logFile != null) Log.AddSink(logFile);
+            // A temporary save folder goes at exit, so its reports go to the system's temporary folder.
+            crashes = new CrashWatch(settings.temporarySaveDir ? Path.GetTempPath() : settings.saveDir, stderr);
 
             try
             {
@@ -82,6 +86,8 @@ public static class Launcher
                 stderr.WriteLine("SafeSprout: cannot open a window (" + e.Message + "); use --headless without a display");
                 return ExitCodes.Failed;
             }
+            crashes.Watch(host.graph);
+            if (host is RaylibHost window) WindowIcon.Apply(window);
             var running = host;
             onCancel = (_, e) => { e.Cancel = true; running.RequestQuit(); };
             Console.CancelKeyPress += onCancel;
@@ -102,12 +108,14 @@ public static class Launcher
         {
             string reason = e.GetType().Name + ": " + e.Message;
             Log.Write("Unhandled exception: " + reason);
-            stderr.WriteLine("SafeSprout: unhandled exception: " + reason);
+            if (crashes != null) crashes.Fatal(e);
+            else stderr.WriteLine("SafeSprout: unhandled exception: " + reason);
             return ExitCodes.Failed;
         }
         finally
         {
             if (onCancel != null) Console.CancelKeyPress -= onCancel;
+            crashes?.Dispose();
             host?.Dispose();
             if (store != null)
             {

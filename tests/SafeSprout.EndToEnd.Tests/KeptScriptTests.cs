@@ -26,7 +26,8 @@ public sealed class KeptScriptTests
         foreach (string file in Directory.GetFiles(tools, "*.txt", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             string relative = Path.GetRelativePath(Repository, file).Replace('\\', '/');
-            if (!relative.Contains("/node_modules/") && !relative.Contains("/.cache/")) data.Add(relative);
+            // a README.txt is the text shipped with a release, not a script
+            if (!relative.Contains("/node_modules/") && !relative.Contains("/.cache/") && Path.GetFileName(file) != "README.txt") data.Add(relative);
         }
         return data;
     }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Raylib_cs;
+using SafeSprout.Engine.Hosting;
 
 namespace SafeSprout.EndToEnd.Tests;
 
@@ -29,5 +31,32 @@ public class WindowTests
             }
             finally { Raylib.UnloadImage(image); }
         }
+    }
+
+    /// <summary>What the window system holds for the window: its name, class and icon sizes (xprop, Debian x11-utils).</summary>
+    static string WindowProperties(string name)
+    {
+        var psi = new ProcessStartInfo("xprop", "-len 1000000 -name " + name + " -notype WM_NAME WM_CLASS _NET_WM_ICON")
+        { RedirectStandardOutput = true, UseShellExecute = false };
+        using var p = Process.Start(psi)!;
+        // The icon's pixels follow each "Icon (W x H):" line; only those lines matter here.
+        var lines = new List<string>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (!line.StartsWith("\t", StringComparison.Ordinal) || line.Contains("Icon (")) lines.Add(line.Trim());
+        p.WaitForExit();
+        return string.Join("\n", lines);
+    }
+
+    [DisplayFact]
+    public void TheWindowShowsTheGamesNameAndIconToTheTaskBar()
+    {
+        using var host = new RaylibHost(withSound: false);
+        Assert.Equal(WindowIcon.SIZES.Length, WindowIcon.Apply(host));
+        host.Frame();
+        string props = WindowProperties(RaylibHost.TITLE);
+        Assert.Contains("WM_NAME = \"SafeSprout\"", props);
+        Assert.Contains("\"SafeSprout\"", props[props.IndexOf("WM_CLASS", StringComparison.Ordinal)..]);
+        foreach (int size in WindowIcon.SIZES) Assert.Contains("Icon (" + size + " x " + size + "):", props);
     }
 }

@@ -5,6 +5,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
+import appicon  # noqa: E402
 import chars  # noqa: E402
 import items  # noqa: E402
 import scenes  # noqa: E402
@@ -20,6 +21,7 @@ def main():
     items.build(report)
     scenes.build(report)
     ui.build(report)
+    appicon.build(report)
     k.flush()
     os.makedirs(k.CACHE, exist_ok=True)
     with open(os.path.join(k.CACHE, "art-report.json"), "w", encoding="utf-8") as f:

@@ -59,6 +59,32 @@ public sealed class RaylibHost : GameHost
 
     public override bool IsHeadless => false;
 
+    /// <summary>
+    /// The window's icons for the task bar, title bar and window switcher, from PNG files (one per
+    /// size; the desktop picks the size it shows). A file that is missing or unreadable is left out
+    /// with one log line. The number of icons set.
+    /// </summary>
+    public unsafe int SetIcons(IReadOnlyList<string> pngFiles)
+    {
+        var images = new List<Image>();
+        foreach (string file in pngFiles)
+        {
+            if (!File.Exists(file)) { Log.Write("Window icon missing: " + file); continue; }
+            var image = Raylib.LoadImage(file);
+            if (image.Width <= 0 || image.Height <= 0) { Log.Write("Window icon unreadable: " + file); continue; }
+            // The window system takes 32-bit RGBA only.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count > 0)
+        {
+            var array = images.ToArray();
+            fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        }
+        foreach (var image in images) Raylib.UnloadImage(image);
+        return images.Count;
+    }
+
     protected override bool CloseRequested => closed || Raylib.WindowShouldClose();
 
     public Letterbox CurrentLetterbox => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -35,6 +35,12 @@ public sealed class SceneGraph
     /// <summary>When set, an exception in a component is thrown out of <see cref="Step"/> (scripts, tests).</summary>
     public bool rethrowExceptions;
 
+    /// <summary>
+    /// Told of every exception the scene catches and survives (where, what), after its log line;
+    /// not when it rethrows, since the caller then handles it.
+    /// </summary>
+    public Action<string, Exception>? exceptionCaught;
+
     readonly List<SceneObject> roots = new();
     readonly List<Component> components = new();
     readonly List<Component> updaters = new();
@@ -396,6 +402,7 @@ public sealed class SceneGraph
     {
         Log.Write("Exception in " + what + ": " + e.GetType().Name + ": " + e.Message);
         if (rethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        exceptionCaught?.Invoke(what, e);
     }
 
     internal void ReportException(Component c, string what, Exception e)
@@ -403,6 +410,7 @@ public sealed class SceneGraph
         string where = c.Owner != null ? c.Owner.name : "?";
         Log.Write("Exception in " + c.GetType().Name + "." + what + " on " + where + ": " + e.GetType().Name + ": " + e.Message);
         if (rethrowExceptions) throw new ComponentException(c.GetType().Name + "." + what + " on " + where, e);
+        exceptionCaught?.Invoke(c.GetType().Name + "." + what + " on " + where, e);
     }
 }
 

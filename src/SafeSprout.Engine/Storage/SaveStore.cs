@@ -82,10 +82,13 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>
     /// The default save folder: "$XDG_DATA_HOME/SafeSprout" when XDG_DATA_HOME is an absolute
-    /// path, else "~/.local/share/SafeSprout".
+    /// path, else "~/.local/share/SafeSprout"; on Windows and macOS the user's local application
+    /// data folder ("%LOCALAPPDATA%", "~/Library/Application Support"), where those systems keep it.
     /// </summary>
     public static string DefaultFolder()
     {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FOLDER_NAME);
         string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // The XDG rules say a relative value is invalid and must be ignored.
         if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
