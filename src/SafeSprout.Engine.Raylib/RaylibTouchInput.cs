@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Input;
 
-namespace SafeSprout.Engine.Input;
+namespace SafeSprout.Engine.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Adds real touch points to a mouse-and-keyboard backend. Where the platform reports touches

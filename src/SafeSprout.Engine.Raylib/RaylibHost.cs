@@ -3,8 +3,11 @@ using Raylib_cs;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Timing;
+using SafeSprout.Engine.Hosting;
 
-namespace SafeSprout.Engine.Hosting;
+namespace SafeSprout.Engine.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// A real, resizable window titled "SafeSprout". Every frame is drawn into a 1280 x 720 render
@@ -46,7 +49,7 @@ public sealed class RaylibHost : GameHost
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         inputBackend = new RaylibInput(() => CurrentLetterbox);
         screenSaver = new ScreenSaverGuard();
-        audio = withSound ? new Audio.RaylibAudioBackend() : new Audio.SilentAudioBackend();
+        audio = withSound ? new RaylibAudioBackend() : new Audio.SilentAudioBackend();
         AttachBackends();
     }
 
@@ -54,7 +57,7 @@ public sealed class RaylibHost : GameHost
     void AttachBackends()
     {
         render = new RaylibRenderBackend();
-        inputBackend = new Input.RaylibTouchInput(inputBackend!, () => CurrentLetterbox);
+        inputBackend = new RaylibTouchInput(inputBackend!, () => CurrentLetterbox);
     }
 
     public override bool IsHeadless => false;

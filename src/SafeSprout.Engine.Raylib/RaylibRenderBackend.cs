@@ -4,11 +4,14 @@ using Raylib_cs;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
 using Image = SafeSprout.Engine.UI.Image;
 
-namespace SafeSprout.Engine.Rendering;
+namespace SafeSprout.Engine.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a scene with raylib into the host's 1280 x 720 target: the main camera's background

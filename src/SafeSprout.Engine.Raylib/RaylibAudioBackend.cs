@@ -1,8 +1,11 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Audio;
 
-namespace SafeSprout.Engine.Audio;
+namespace SafeSprout.Engine.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Sound through raylib's audio device. Effects are sounds (one loaded copy per clip, an alias

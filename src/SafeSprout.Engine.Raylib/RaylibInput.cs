@@ -1,7 +1,10 @@
 using Raylib_cs;
 using SafeSprout.Engine.Input;
+using SafeSprout.Engine.Hosting;
 
-namespace SafeSprout.Engine.Hosting;
+namespace SafeSprout.Engine.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Reads raylib's mouse and keyboard: the left button is a finger at the mouse position, mapped

@@ -1,6 +1,9 @@
 using Raylib_cs;
+using SafeSprout.Engine.Rendering;
 
-namespace SafeSprout.Engine.Rendering;
+namespace SafeSprout.Engine.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Font atlases for the window: one per font file and atlas size (a few fixed sizes; a text is

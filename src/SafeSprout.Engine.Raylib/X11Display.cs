@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SafeSprout.Engine.Hosting;
+namespace SafeSprout.Engine.Raylib;
 
 /// <summary>Whether an X display can be opened (raylib's X11 build crashes on a failed start instead of reporting it).</summary>
 internal static unsafe class X11Display
