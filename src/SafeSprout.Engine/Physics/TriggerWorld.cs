@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
@@ -21,9 +22,15 @@ namespace SafeSprout.Engine.Physics;
 /// an exit to the other side. Components hear callbacks only while enabled on an active object.
 /// </para>
 /// </summary>
-public sealed class TriggerWorld : IFixedStepSystem
+public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
 {
     static readonly ConditionalWeakTable<SceneGraph, TriggerWorld> worlds = new();
+
+    // The colliders sit in the scene layer, below physics: they reach their world through this seam.
+#pragma warning disable CA2255 // the engine is one assembly; its scene layer needs the physics layer before any collider wakes
+    [ModuleInitializer]
+    internal static void Install() => Collider2D.worldOf = graph => For(graph);
+#pragma warning restore CA2255
 
     readonly SceneGraph graph;
     readonly List<Collider2D> colliders = new();
@@ -59,12 +66,12 @@ public sealed class TriggerWorld : IFixedStepSystem
     /// <summary>Pairs overlapping after the last physics step.</summary>
     public int PairCount => previous.Count;
 
-    internal void Add(Collider2D c)
+    public void Add(Collider2D c)
     {
         if (!colliders.Contains(c)) colliders.Add(c);
     }
 
-    internal void Remove(Collider2D c) => colliders.Remove(c);
+    public void Remove(Collider2D c) => colliders.Remove(c);
 
     /// <summary>Every enabled collider containing the world point, in creation order.</summary>
     public void CollidersAt(Vector2 worldPoint, List<Collider2D> into)

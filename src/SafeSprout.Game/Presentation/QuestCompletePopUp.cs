@@ -2,6 +2,7 @@ using System.Globalization;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 
 namespace SafeSprout.Game.Presentation;

@@ -1,7 +1,9 @@
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using System.Numerics;
 
 namespace SafeSprout.Game.Presentation;

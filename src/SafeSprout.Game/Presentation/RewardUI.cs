@@ -3,6 +3,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 
 namespace SafeSprout.Game.Presentation;
 

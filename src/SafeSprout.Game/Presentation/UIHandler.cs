@@ -11,6 +11,7 @@ using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 
 namespace SafeSprout.Game.Presentation;
 

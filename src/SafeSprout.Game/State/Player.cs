@@ -7,6 +7,7 @@ using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.State;
 
@@ -192,6 +193,8 @@ public sealed class Player : IPlayerInventory
     }
 
     public Character? GetPlayerCharacter() => playerCharacter;
+
+    Combatant? IPlayerInventory.GetPlayerCharacter() => playerCharacter;
 
     public int GetPlayerCharacterID() => characterID;
 

@@ -225,7 +225,7 @@ public sealed class CarotController : Component, IAgentArrival, IAgentDepthSwitc
     {
         foreach (Character c in DataHolder.Characters().character)
             if (ReferenceEquals(c.characterController, this)) return c;
-        return onlyOwn ? null : RulesLinks.playerCharacter();
+        return onlyOwn ? null : RulesLinks.playerCharacter() as Character;
     }
 
     // ---- sounds started by the animations ----

@@ -164,7 +164,7 @@ sealed class InteractionWorld : IDisposable
 
     public SmoothFollow Follow => SmoothFollow.Main(graph)!;
 
-    public Character Character => RulesLinks.playerCharacter()!;
+    public Character Character => (Character)RulesLinks.playerCharacter()!;
 
     public int Status(int id) => Character.status[id].currentValue;
 

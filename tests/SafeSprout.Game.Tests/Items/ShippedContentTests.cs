@@ -1,5 +1,7 @@
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Rules;
 using SafeSprout.Game.Tests.Content;
 
 namespace SafeSprout.Game.Tests.Items;

@@ -6,6 +6,7 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Rules;
 using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Tests.World;

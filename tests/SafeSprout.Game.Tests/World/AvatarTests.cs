@@ -3,6 +3,7 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Rules;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;

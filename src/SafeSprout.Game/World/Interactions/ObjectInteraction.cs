@@ -276,7 +276,7 @@ public class ObjectInteraction : BaseInteraction
 
     void AddStatusValues()
     {
-        Character? character = RulesLinks.playerCharacter();
+        Combatant? character = RulesLinks.playerCharacter();
         int count = StatusValueCount();
         if (statusValues.Count != count)
             Report("it lists " + statusValues.Count + " status value amounts for " + count

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SafeSprout.Engine.Scene;
 
-namespace SafeSprout.Engine.Hosting;
+namespace SafeSprout.Engine.Input;
 
 /// <summary>Knows where an object appears on the reference screen (a UI rect, a sprite seen by a camera).</summary>
 public interface IObjectLocator

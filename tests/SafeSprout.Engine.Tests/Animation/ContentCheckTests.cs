@@ -2,9 +2,10 @@ using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Tests.Input;
+using SafeSprout.Engine.Tests.Rendering;
 using SafeSprout.Engine.UI;
 
-namespace SafeSprout.Engine.Tests.Rendering;
+namespace SafeSprout.Engine.Tests.Animation;
 
 public class ContentCheckTests
 {

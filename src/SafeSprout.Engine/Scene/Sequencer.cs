@@ -1,6 +1,7 @@
-using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Timing;
 
-namespace SafeSprout.Engine.Timing;
+
+namespace SafeSprout.Engine.Scene;
 
 /// <summary>Resumes the live sequences of a scene at their points of the frame.</summary>
 internal sealed class Sequencer

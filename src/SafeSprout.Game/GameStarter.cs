@@ -1,7 +1,8 @@
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Content;
 using SafeSprout.Game.State;
 
-namespace SafeSprout.Game.Content;
+namespace SafeSprout.Game;
 
 /// <summary>
 /// Boot component of the first scene. When created it sets the device options and brings up the

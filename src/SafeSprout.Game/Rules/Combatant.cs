@@ -1,9 +1,8 @@
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
-using SafeSprout.Game.Rules;
 
-namespace SafeSprout.Game.Characters;
+namespace SafeSprout.Game.Rules;
 
 /// <summary>
 /// The base of every live character: its status values, active status effects, level, skill
@@ -71,6 +70,12 @@ public class Combatant
     public virtual void SetStartEffects() { }
 
     public virtual bool HasSkill(int id) => false;
+
+    /// <summary>Performs the level-ups experience has earned and returns their text; a plain combatant has no levels.</summary>
+    public virtual string CheckLevelUp() => "";
+
+    /// <summary>Stores the status values that outlive a run; a plain combatant keeps none.</summary>
+    public virtual void SaveStatusValue() { }
 
     public virtual void Died() => inAction = false;
 

@@ -1,15 +1,20 @@
 using System.Numerics;
-using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Maths;
 
-namespace SafeSprout.Engine.Physics;
+namespace SafeSprout.Engine.Scene;
 
 /// <summary>
 /// Base of the 2D colliders (box, circle). While enabled on an active object a collider belongs to
-/// its scene's <see cref="TriggerWorld"/>; trigger areas report enter, stay and leave there.
+/// its scene's collider world (the physics layer's trigger world, handed in through
+/// <see cref="worldOf"/>); trigger areas report enter, stay and leave there. It lives beside
+/// <see cref="Component"/> because the trigger callbacks every component has name it.
 /// </summary>
 public abstract class Collider2D : Component
 {
     static long nextSerial;
+
+    /// <summary>The collider world of a scene; the physics layer sets it when the engine loads.</summary>
+    public static Func<SceneGraph, IColliderWorld>? worldOf;
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool isTrigger = true;
@@ -54,8 +59,8 @@ public abstract class Collider2D : Component
     /// <summary>True when both shapes share at least one point.</summary>
     public bool Overlaps(Collider2D other) => GetWorldShape().Overlaps(other.GetWorldShape());
 
-    protected internal override void OnEnable() => TriggerWorld.For(Graph).Add(this);
+    protected internal override void OnEnable() => worldOf?.Invoke(Graph).Add(this);
 
     // Disable also runs before destruction, so a destroyed collider leaves the world here too.
-    protected internal override void OnDisable() => TriggerWorld.For(Graph).Remove(this);
+    protected internal override void OnDisable() => worldOf?.Invoke(Graph).Remove(this);
 }

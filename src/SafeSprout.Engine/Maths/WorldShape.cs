@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SafeSprout.Engine.Physics;
+namespace SafeSprout.Engine.Maths;
 
 /// <summary>
 /// A collider's shape in world space: an oriented box (centre, unit axes, half extents) or a

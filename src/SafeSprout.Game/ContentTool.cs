@@ -1,6 +1,9 @@
 using SafeSprout.Engine.Resources;
+using SafeSprout.Game.Characters;
+using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 
-namespace SafeSprout.Game.Content;
+namespace SafeSprout.Game;
 
 /// <summary>
 /// The authoring subcommand of the executable:
@@ -87,9 +90,9 @@ public static class ContentTool
     static void WriteSummary(DataHolder holder, TextWriter output)
     {
         var rooms = new List<(string room, int count)>();
-        for (int id = 0; id < holder.items.GetDataCount(); id++)
+        for (int id = 0; id < DataHolder.Items().GetDataCount(); id++)
         {
-            string room = holder.items.GetDescription(id);
+            string room = DataHolder.Items().GetDescription(id);
             int at = rooms.FindIndex(r => r.room == room);
             if (at < 0) rooms.Add((room, 1));
             else rooms[at] = (room, rooms[at].count + 1);
@@ -99,6 +102,6 @@ public static class ContentTool
             output.WriteLine("  " + (room.Length > 0 ? room : "(no room)").PadRight(16) + " " + count);
         int inRooms = rooms.Where(r => r.room.Length > 0).Sum(r => r.count);
         output.WriteLine(inRooms + " items in " + rooms.Count(r => r.room.Length > 0) + " rooms, "
-            + holder.characters.GetDataCount() + " characters, " + holder.recipes.GetDataCount() + " recipes");
+            + DataHolder.Characters().GetDataCount() + " characters, " + DataHolder.ItemRecipes().GetDataCount() + " recipes");
     }
 }

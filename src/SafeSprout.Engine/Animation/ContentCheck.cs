@@ -1,9 +1,9 @@
-using SafeSprout.Engine.Animation;
+using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 
-namespace SafeSprout.Engine.Rendering;
+namespace SafeSprout.Engine.Animation;
 
 /// <summary>
 /// What the visual components of a scene name that does not exist: pictures, animation files

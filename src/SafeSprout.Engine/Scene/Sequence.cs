@@ -1,8 +1,8 @@
 using System.Collections;
 using SafeSprout.Engine.Diagnostics;
-using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Timing;
 
-namespace SafeSprout.Engine.Timing;
+namespace SafeSprout.Engine.Scene;
 
 /// <summary>
 /// A timed sequence running on a component. Nested iterators run on a stack inside the same

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Reflection;
 using SafeSprout.Engine.Diagnostics;
-using SafeSprout.Engine.Scene;
 
-namespace SafeSprout.Engine.Animation;
+namespace SafeSprout.Engine.Scene;
 
 /// <summary>
 /// Calls a method by name on the enabled components of an object (animation events, UI events
