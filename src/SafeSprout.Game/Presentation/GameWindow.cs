@@ -12,6 +12,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
 using SafeSprout.Game.World.Rooms;
@@ -26,7 +27,7 @@ namespace SafeSprout.Game.Presentation;
 /// scene's interactive objects and the local variables they check and set (one run, never saved).
 /// Title mode shows only the play button; <see cref="Load"/> switches to play mode for good.
 /// </summary>
-public sealed class GameWindow : Component, IVariableStore
+public sealed class GameWindow : Component, IVariableStore, IHud
 {
     public const string CARD_INTEREST = "CardInterest";
     public const string AVATAR_INTEREST = "AvatarInterest";
@@ -103,6 +104,35 @@ public sealed class GameWindow : Component, IVariableStore
 
     public static GameWindow? Instance() => instance.Exists() ? instance : null;
 
+    Transform IHud.Root => transform;
+
+    bool IHud.IsPanelOpen => (InventoryPanel?.ActiveInHierarchy ?? false)
+        || (characterWindow.Exists() && characterWindow!.gameObject.ActiveInHierarchy);
+
+    bool wardrobeHidden;
+
+    /// <summary>
+    /// The avatar and card buttons go while a story runs and come back after it. The wardrobe
+    /// button would open the dress-up screen over the story, so it goes too, and comes back only
+    /// if it was there.
+    /// </summary>
+    public void ShowStoryButtons(bool shown)
+    {
+        if (avatar.Exists()) avatar!.SetActive(shown);
+        if (cardButton.Exists()) cardButton!.SetActive(shown);
+        if (!wardrobeButton.Exists()) return;
+        if (!shown)
+        {
+            wardrobeHidden |= wardrobeButton!.ActiveSelf;
+            wardrobeButton.SetActive(false);
+        }
+        else if (wardrobeHidden)
+        {
+            wardrobeButton!.SetActive(true);
+            wardrobeHidden = false;
+        }
+    }
+
     bool IsInstance => instance == this;
 
     protected override void Awake()
@@ -113,6 +143,7 @@ public sealed class GameWindow : Component, IVariableStore
             return;
         }
         instance = this;
+        FlowLinks.hud = this;
         // The interactions keep their variables and their list here while the HUD lives.
         previousVariables = InteractionLinks.localVariables;
         previousInteractions = InteractionLinks.interactions;

@@ -4,11 +4,12 @@ using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Presentation;
 
 /// <summary>The reward card shown after an unsafe object is solved: its picture and its shown name, gone after 3 s.</summary>
-public sealed class RewardUI : Component
+public sealed class RewardUI : Component, IRewardCard
 {
     public const float SHOW_TIME = 3f;
 

@@ -12,6 +12,8 @@ using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Sounds;
+using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -27,7 +29,7 @@ namespace SafeSprout.Game.Presentation;
 /// the first room's load, which is the only way on from the title and the tutorial (a second
 /// first-room load while one is pending is refused).
 /// </summary>
-public sealed class UIHandler : Component
+public sealed class UIHandler : Component, ISceneFlow
 {
     public const string BACKGROUND = "Prefabs/BackGround/";
     public const string TITLE_SCENE = BACKGROUND + "TitleScene";
@@ -80,6 +82,7 @@ public sealed class UIHandler : Component
             return;
         }
         instance = this;
+        FlowLinks.flow = this;
         if (LaunchSettings.Current.skipTutorial) isSkipTutorial = true;
         popups["InfoPopup"] = () => activeInfoPopUp;
         popups["RatingPopup"] = () => ratingPopUp;
@@ -91,6 +94,14 @@ public sealed class UIHandler : Component
         popups["VerificationPopUp"] = () => verificationPopUp;
         DumpHooks.ui = WriteDump;
     }
+
+    SceneObject? ISceneFlow.ActiveScene { get => activeScene; set => activeScene = value; }
+
+    SceneObject? ISceneFlow.UnSafeScene => unSafeScene.Exists() ? unSafeScene : null;
+
+    bool ISceneFlow.IsTutorial { get => isTutorial; set => isTutorial = value; }
+
+    bool ISceneFlow.IsFading => fadeScreen.Exists() && fadeScreen!.ActiveSelf;
 
     bool IsInstance => instance == this;
 

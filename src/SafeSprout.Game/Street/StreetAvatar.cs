@@ -19,6 +19,6 @@ internal static class StreetAvatar
 
     public static void Warn()
     {
-        if (UIHandler.instance.Exists()) UIHandler.instance!.OnWrongPopUp();
+        FlowLinks.Flow()?.OnWrongPopUp();
     }
 }

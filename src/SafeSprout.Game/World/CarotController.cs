@@ -9,6 +9,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World;
 
@@ -101,7 +102,7 @@ public sealed class CarotController : Component, IAgentArrival, IAgentDepthSwitc
         return Direction.D;
     }
 
-    static bool IsTutorial() => UIHandler.instance.Exists() && UIHandler.instance!.isTutorial;
+    static bool IsTutorial() => FlowLinks.IsTutorial();
 
     // ---- walking ----
 

@@ -3,6 +3,7 @@ using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.Tests.State;
 
 namespace SafeSprout.Game.Tests.Presentation;

@@ -9,6 +9,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
+using SafeSprout.Game.World;
 using UnSafeObject = SafeSprout.Game.World.UnSafe;
 
 namespace SafeSprout.Game.Tests.UnSafe;

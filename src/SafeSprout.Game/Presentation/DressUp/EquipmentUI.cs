@@ -8,6 +8,7 @@ using SafeSprout.Engine.UI;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.Presentation.DressUp;

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Presentation.Hud;
 

@@ -5,6 +5,7 @@ using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Navigation;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World.Companions;
 

@@ -10,6 +10,7 @@ using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World.Interactions;
 

@@ -6,7 +6,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 
-namespace SafeSprout.Game.Presentation;
+namespace SafeSprout.Game.Sounds;
 
 /// <summary>
 /// The game's one sound service: short effects as sound objects of their own (each with an id,

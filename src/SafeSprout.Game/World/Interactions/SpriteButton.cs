@@ -1,8 +1,9 @@
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Sounds;
 using System.Numerics;
 
-namespace SafeSprout.Game.Presentation;
+namespace SafeSprout.Game.World.Interactions;
 
 /// <summary>One button of an interactive object's pop-up menu, in the world (it has a collider, not a UI rect).</summary>
 public sealed class SpriteButton : Component

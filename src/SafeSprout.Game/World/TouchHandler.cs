@@ -2,8 +2,9 @@ using System.Numerics;
 using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Sounds;
 
-namespace SafeSprout.Game.Presentation;
+namespace SafeSprout.Game.World;
 
 /// <summary>
 /// Sits on the walkable ground: a touch lifted on the ground sends the avatar walking there.

@@ -3,7 +3,7 @@ using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 
-namespace SafeSprout.Game.Presentation;
+namespace SafeSprout.Game.Sounds;
 
 /// <summary>
 /// One sound object of the <see cref="SoundHandler"/>: an audio output playing one clip. A

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SafeSprout.Engine.Scene;
 
-namespace SafeSprout.Game.Presentation;
+namespace SafeSprout.Game.World;
 
 /// <summary>
 /// What the scene flow asks of the world (the avatar, the camera follower, the rooms). The world

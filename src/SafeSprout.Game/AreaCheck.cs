@@ -6,8 +6,10 @@ using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Doors;
 using SafeSprout.Game.Presentation.Hud;
+using SafeSprout.Game.World.Rooms;
+using SafeSprout.Game.World;
 
-namespace SafeSprout.Game.World.Rooms;
+namespace SafeSprout.Game;
 
 /// <summary>
 /// The templates checked against the loaded tables, so a gap a child would be stuck at fails the

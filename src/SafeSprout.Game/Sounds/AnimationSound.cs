@@ -1,7 +1,7 @@
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 
-namespace SafeSprout.Game.Presentation;
+namespace SafeSprout.Game.Sounds;
 
 /// <summary>
 /// Lets animation events start and stop sounds by name. Looping sounds are remembered by name so
