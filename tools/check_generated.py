@@ -20,7 +20,7 @@ sys.path.insert(0, TOOLS)
 
 from common import GENERATED_KEY, RES, ROOT  # noqa: E402
 
-GENERATORS = ["world/avatars.py", "world/companions.py", "world/rooms.py", "world/clothes.py", "world/doors.py",
+GENERATORS = ["world/avatars.py", "world/companions.py", "world/things.py", "world/rooms.py", "world/clothes.py", "world/doors.py",
               "unsafe/build.py"]
 
 

@@ -10,7 +10,10 @@ public static class Program
         ("engine", "engine frame step", EngineBench.Run),
         ("content-tables", "item, character, equipment and recipe table loads; the rooms' item query", ContentTablesBench.Run),
         ("physics", "trigger world step, 300 wandering colliders", PhysicsBench.Run),
+        ("areas", "the whole game headless in each of the six areas: times real time, trigger-world share", AreasBench.Run),
         ("path", "path planning across a 40 x 24 room with 12 furniture holes", PathBench.Run),
+        ("kill", "SIGKILLs during real play on one save folder: nothing saved may be lost", KillBench.Run),
+        ("soak", "24 hours of game time headless: the process's memory hour by hour", SoakBench.Run),
         ("sprites", "2,000 animated sprites and a full HUD: window frame time and headless update", SpriteBench.Run),
     ];
 

@@ -17,22 +17,26 @@ public static class ContentTool
 {
     public const string USAGE = "usage: SafeSprout content check [DIR] | SafeSprout content resave DIR";
 
+    /// <summary>Runs the subcommand; <paramref name="args"/> are the arguments after "content".</summary>
+    public static int Run(string[] args, TextWriter output, Func<List<string>>? templateCheck = null) =>
+        Run(args, output, output, templateCheck);
+
     /// <summary>
-    /// Runs the subcommand; <paramref name="args"/> are the arguments after "content".
+    /// Runs the subcommand; usage errors (exit 2) go to <paramref name="errors"/>.
     /// <paramref name="templateCheck"/> (from the layers that know the templates) lists what the
     /// templates lack for the loaded tables; "check" runs it once the tables load cleanly.
     /// </summary>
-    public static int Run(string[] args, TextWriter output, Func<List<string>>? templateCheck = null)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<List<string>>? templateCheck = null)
     {
         if (args.Length == 0 || args.Length > 2 || args[0] is not ("check" or "resave") || (args[0] == "resave" && args.Length != 2))
         {
-            output.WriteLine(USAGE);
+            errors.WriteLine(USAGE);
             return 2;
         }
         string folder = args.Length > 1 ? args[1] : Path.Combine(ResourcePaths.Root, "ProjectSettings");
-        if (!Directory.Exists(folder))
+        if (!ResourcePaths.IsPathText(folder) || !Directory.Exists(folder))
         {
-            output.WriteLine("No such folder: " + folder);
+            errors.WriteLine("No such folder: " + folder);
             return 2;
         }
 
@@ -45,6 +49,7 @@ public static class ContentTool
             ContentErrors.Clear();
             DataHolder.Reset();
             DataHolder holder = DataHolder.Instance();
+            RequiredTables.Check(holder);
 
             output.WriteLine("Data tables in " + ContentSettings.dataFolder + ":");
             foreach (IDataTable table in holder.Tables)

@@ -18,7 +18,7 @@ public sealed class GameStarter : Component
         DeviceOptions.sleepTimeout = DeviceOptions.NEVER_SLEEP;
         DeviceOptions.targetFrameRate = Engine.Timing.GameTime.TargetFrameRate;
         Common.Instance();
-        DataHolder.Instance();
+        RequiredTables.Check(DataHolder.Instance());
         GameHandler.Instance();
     }
 }

@@ -26,11 +26,10 @@ public static class Launcher
         Script? script = null;
         if (settings.script != null)
         {
-            string text;
-            try { text = File.ReadAllText(settings.script); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            string? text = ScriptFile.Read(settings.script, out string? unreadable);
+            if (text == null)
             {
-                stderr.WriteLine("SafeSprout: cannot read script " + settings.script + ": " + e.Message);
+                stderr.WriteLine("SafeSprout: cannot read script " + settings.script + ": " + unreadable);
                 return ExitCodes.Usage;
             }
             script = Script.Parse(text, settings.script, out error);
@@ -54,7 +53,7 @@ public static class Launcher
         SaveStore? store = null;
         GameHost? host = null;
         CrashWatch? crashes = null;
-        ConsoleCancelEventHandler? onCancel = null;
+        QuitSignals? signals = null;
         try
         {
             // The store first: it locks the folder, so a second copy never touches this copy's log.
@@ -89,9 +88,7 @@ public static class Launcher
             }
             crashes.Watch(host.graph);
             if (host is RaylibHost window) WindowIcon.Apply(window);
-            var running = host;
-            onCancel = (_, e) => { e.Cancel = true; running.RequestQuit(); };
-            Console.CancelKeyPress += onCancel;
+            signals = new QuitSignals(host);
 
             GameBoot.Boot(host);
             if (script == null)
@@ -115,7 +112,7 @@ public static class Launcher
         }
         finally
         {
-            if (onCancel != null) Console.CancelKeyPress -= onCancel;
+            signals?.Dispose();
             crashes?.Dispose();
             host?.Dispose();
             if (store != null)

@@ -51,8 +51,9 @@ public class PopupTests
         Assert.True(Flow.activeInfoPopUp.Exists());
     }
 
+    /// <summary>The popups asked for all at once open one at a time, in the order asked, each when the one before has gone.</summary>
     [Fact]
-    public void EveryFactoryOpensItsOwnKindBesideTheOthers()
+    public void EveryFactoryOpensItsOwnKindOneAtATimeInTheOrderAsked()
     {
         using var dir = new TempDir();
         using var game = new GameRun(dir.path);
@@ -63,15 +64,30 @@ public class PopupTests
         Flow.OnQuestPopUp(1, "LivingRoom");
         Flow.OnQuestCompletePopUp(1);
         Flow.OnWrongPopUp();
+        Flow.OnWrongPopUp();
         Flow.OnVerificationPopUp();
         Flow.OnInforPopUp("t", "d");
         game.Do("wait 0.5");
-        Assert.Equal(8, Flow.OpenPopUps().Count);
-        Assert.Equal(8, Plays(game, "Plop"));
-        Assert.Contains("MUSIC_EFFECT_Platform_Positive_01_stereo", game.audio.Names);
-        Assert.Contains("MUSIC_EFFECT_Space_Synth_Positive_01_stereo", game.audio.Names);
+        Assert.Equal(new[] { "RatingPopup" }, Flow.OpenPopUps());
+        // A kind asked for twice waits once.
+        Assert.Equal(new[] { "UpdatePopUp", "MessagePopUp", "QuestPopup", "QuestCompletePopup", "WrongPopUp", "VerificationPopUp", "InfoPopup" },
+            Flow.popupQueue!.Waiting);
+
+        // Rating remembers it; the update button only closes.
+        Flow.ratingPopUp!.GetComponent<RatingPopup>()!.Rate();
+        game.Do("wait 0.6");
+        Assert.True(game.store.Load(RatingPopup.IS_RATED, false));
+        Assert.Equal(new[] { "UpdatePopUp" }, Flow.OpenPopUps());
+        Flow.updatePopUp!.GetComponent<UpdatePopUp>()!.UpdateButton();
+        game.Do("wait 0.6");
+        Assert.False(Flow.updatePopUp.Exists());
+        Assert.Equal(new[] { "MessagePopUp" }, Flow.OpenPopUps());
+        Flow.messagePopUp!.GetComponent<MessagePopUp>()!.Close();
+        game.Do("wait 0.6");
 
         // The quest shows the avatar to win and one picture for each unsafe object of the room.
+        Assert.Equal(new[] { "QuestPopup" }, Flow.OpenPopUps());
+        Assert.Contains("MUSIC_EFFECT_Platform_Positive_01_stereo", game.audio.Names);
         var quest = Flow.questPopUp!.GetComponent<QuestPopUp>()!;
         Assert.Equal(DataHolder.Characters().GetIconPath(1), quest.iconRewards!.sprite);
         var items = DataHolder.Items();
@@ -81,18 +97,15 @@ public class PopupTests
         Assert.Equal(expected, quest.anchor!.Children.Select(c => c.sceneObject.GetComponent<Image>()!.sprite));
         Assert.True(expected.All(p => Textures.Exists(p!)));
         Assert.Equal("Living room", quest.areaName!.text);
+        quest.Close();
+        game.Do("wait 0.6");
 
+        Assert.Equal(new[] { "QuestCompletePopup" }, Flow.OpenPopUps());
+        Assert.Contains("MUSIC_EFFECT_Space_Synth_Positive_01_stereo", game.audio.Names);
         var reward = Flow.questCompletePopUp!.GetComponent<QuestCompletePopUp>()!;
         Assert.Equal(1, reward.id);
         Assert.Equal("You got " + DataHolder.Characters().GetName(1), reward.charName!.text);
-
-        // Rating remembers it; the update button only closes.
-        Flow.ratingPopUp!.GetComponent<RatingPopup>()!.Rate();
-        Flow.updatePopUp!.GetComponent<UpdatePopUp>()!.UpdateButton();
-        game.Do("wait 0.6");
-        Assert.True(game.store.Load(RatingPopup.IS_RATED, false));
-        Assert.False(Flow.ratingPopUp.Exists());
-        Assert.False(Flow.updatePopUp.Exists());
+        Assert.Equal(5, Plays(game, "Plop"));
     }
 
     [Fact]
@@ -231,28 +244,34 @@ public class PopupTests
         using var dir = new TempDir();
         using var game = new GameRun(dir.path);
         game.Do("wait 0.1");
-        Flow.OnRatingPopUp();
-        Flow.OnUpdatePopUp("note");
-        Flow.OnMessagePopUp("note");
-        Flow.OnQuestPopUp(1, "LivingRoom");
-        Flow.OnQuestCompletePopUp(1);
-        Flow.OnWrongPopUp();
-        Flow.OnVerificationPopUp();
-        Flow.OnInforPopUp("t", "d");
-        game.Do("wait 0.6");
+        var openers = new Action[]
+        {
+            () => Flow.OnRatingPopUp(), () => Flow.OnUpdatePopUp("note"), () => Flow.OnMessagePopUp("note"),
+            () => Flow.OnQuestPopUp(1, "LivingRoom"), () => Flow.OnQuestCompletePopUp(1), () => Flow.OnWrongPopUp(),
+            () => Flow.OnVerificationPopUp(), () => Flow.OnInforPopUp("t", "d"),
+        };
 
         const float corner = 160;
-        var problems = new List<string>();
-        var controls = game.host.graph.FindComponents<Selectable>();
-        Assert.True(controls.Count >= 26, controls.Count + " controls: every popup is open");
-        foreach (var control in controls)
+        var problems = new HashSet<string>();
+        var seen = new HashSet<Selectable>();
+        // Popups show one at a time: each is looked at on its own, then put away.
+        foreach (var open in openers)
         {
-            var r = UILayout.ScreenRect(control.gameObject);
-            string where = control.transform.Path + " " + r;
-            if (r.width < 64 || r.height < 64) problems.Add(where + ": smaller than 64 x 64");
-            bool low = r.y + r.height > 720 - corner;
-            if (low && (r.x < corner || r.x + r.width > 1280 - corner)) problems.Add(where + ": in a bottom corner");
+            open();
+            game.Do("wait 0.6");
+            foreach (var control in game.host.graph.FindComponents<Selectable>())
+            {
+                seen.Add(control);
+                var r = UILayout.ScreenRect(control.gameObject);
+                string where = control.transform.Path + " " + r;
+                if (r.width < 64 || r.height < 64) problems.Add(where + ": smaller than 64 x 64");
+                bool low = r.y + r.height > 720 - corner;
+                if (low && (r.x < corner || r.x + r.width > 1280 - corner)) problems.Add(where + ": in a bottom corner");
+            }
+            foreach (var window in game.host.graph.FindComponents<PopupWindow>()) window.Close();
+            game.Do("wait 0.6");
         }
+        Assert.True(seen.Count >= 26, seen.Count + " controls: every popup was open");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

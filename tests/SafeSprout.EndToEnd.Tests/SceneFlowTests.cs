@@ -236,7 +236,7 @@ public class SceneFlowTests
     public void ASavedRoomTheGameDoesNotHaveFallsBackToTheLivingRoom()
     {
         using var dir = new TempDir();
-        foreach (string saved in new[] { "Attic", "../GameScene", "" })
+        foreach (string saved in new[] { "Attic", "../GameScene", "", "TitleScene", "UnSafeScene", "IntroductionScene", "LivingRoom_Intro", "Living\0Room" })
         {
             using (var store = SaveStore.Open(dir.path))
             {

@@ -225,6 +225,23 @@ def effects():
         lp += cut * (rnd.uniform(-1, 1) - lp)
         w[i] = lp * math.sin(math.pi * t) ** 2 * 1.2
     fx["Throw"] = w
+    # The playthings: "not now" (two soft falling notes), running water, a duck, a bird, a bicycle
+    # bell and a bus's friendly horn.
+    fx["Nope"] = mix(0.45, [(0, tone(midi_freq(67), 0.2, "marimba", 0.5)), (0.16, tone(midi_freq(60), 0.28, "marimba", 0.5))])
+    rnd = random.Random(11)
+    n = int(0.9 * RATE)
+    wa = array("f", bytes(4 * n))
+    lp = 0.0
+    for i in range(n):
+        t = i / n
+        lp += 0.35 * (rnd.uniform(-1, 1) - lp)
+        wa[i] = lp * min(1, t * 12) * min(1, (1 - t) * 6) * (0.8 + 0.2 * math.sin(TAU * 9 * t))
+    fx["Water"] = wa
+    fx["Quack"] = mix(0.5, [(0, sweep(620, 420, 0.16, 0.7, 6, "lin")), (0.22, sweep(600, 380, 0.2, 0.7, 6, "lin"))])
+    fx["Tweet"] = mix(0.5, [(i * 0.13, sweep(2400, 3600, 0.09, 0.5, 20)) for i in range(3)])
+    fx["Bell"] = mix(0.9, [(t, tone(midi_freq(93), 0.6, "bell", 0.5)) for t in (0, 0.12, 0.24)])
+    fx["Honk"] = mix(0.6, [(0, tone(midi_freq(55), 0.22, "square", 0.35)), (0.28, tone(midi_freq(55), 0.3, "square", 0.35)),
+                           (0, tone(midi_freq(59), 0.22, "square", 0.25)), (0.28, tone(midi_freq(59), 0.3, "square", 0.25))])
     stereo = {}
     plat = [(i * 0.09, tone(midi_freq(m), 0.35, "square", 0.22)) for i, m in enumerate((67, 71, 74, 79, 83))]
     plat += [(0.5, tone(midi_freq(m), 0.7, "bell", 0.25)) for m in (79, 83, 86, 91)]

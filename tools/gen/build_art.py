@@ -9,6 +9,7 @@ import appicon  # noqa: E402
 import chars  # noqa: E402
 import items  # noqa: E402
 import scenes  # noqa: E402
+import things  # noqa: E402
 import svgkit as k  # noqa: E402
 import ui  # noqa: E402
 
@@ -21,6 +22,7 @@ def main():
     items.build(report)
     scenes.build(report)
     ui.build(report)
+    things.build(report)
     appicon.build(report)
     k.flush()
     os.makedirs(k.CACHE, exist_ok=True)

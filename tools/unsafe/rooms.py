@@ -5,8 +5,14 @@ background pixels (1920 x 1080, x right, y down) and turned into world units at 
 with the background's centre at (0, -8); the floor is below y = 560 px; furniture stands on its
 bottom centre and takes its depth from the room's depth mapping (lower is nearer).
 """
+import os
+import sys
+
 from common import (CENTRE, PPU, SORT_MAX_Y, SORT_MIN_Y, SORT_MAX_Z, SORT_MIN_Z, X, Y, Z_BACKGROUND,
                     Z_FLAT, Z_WALL, doors_child, drawn_top, obj, order, r, rect, sprite)
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world"))
+from things import room_things  # noqa: E402
 
 Z_DUST = 39.0        # dust lies on the floor, behind everything that stands
 Z_ON_WALL = 30.0     # things on the wall: behind the furniture standing in front of it
@@ -54,8 +60,7 @@ def room(name, music, furniture, holes, scenery=(), sort_max_y=SORT_MAX_Y, top=-
             obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/" + name)]),
             obj("Floor", (0, 0, Z_FLAT + 1), [walkable(holes, top)]),
             obj("Furniture", (0, 0, 0), children=list(furniture) + list(scenery)),
-            doors_child(name),
-        ],
+        ] + room_things(name) + [doors_child(name)],
     }
 
 
@@ -229,9 +234,11 @@ PLACES = {
     "GrownUpDrink": (False, 0.34, [spot(10.2, on(900, K_TABLE)), spot(4.6, on(620, K_TOP)), spot(-12.6, on(620, K_TOP))]),
     "Lollipop": (False, 0.34, [spot(3.5, on(910, K_SEAT)), spot(7.6, on(900, K_TABLE)), spot(-7.2, floor(-16.0))]),
     # BathRoom
-    "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, on(640, B_MACHINE))]),
-    "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.3, on(640, B_MACHINE))]),
-    "HairDryer": (False, 0.4, [spot(-15.8, on(640, B_MACHINE)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
+    # Not on the washing machine: its top, high at the left, comes under the HUD's wardrobe button
+    # when the avatar stands at the front of the floor; on the floor before it instead.
+    "Medicine": (False, 0.32, [spot(-4.6, on(620, B_RIM)), spot(-15.6, floor(-12.2))]),
+    "Razor": (False, 0.32, [spot(-2.4, on(620, B_RIM)), spot(-17.0, floor(-12.6))]),
+    "HairDryer": (False, 0.4, [spot(-15.2, floor(-12.4)), spot(-4.4, on(620, B_RIM)), spot(4.0, floor(-14.6))]),
     "Bathtub": (True, 0.45, [spot(10.5, on(650, r(B_TUB - 1.0)))]),
     "SlipperyFloor": (False, 0.5, [spot(2.5, floor(-15.6)), spot(-6.5, floor(-18.6)), spot(15.0, floor(-18.0))]),
     "HotShower": (True, 0.55, [spot(12.2, wall(-1.4, Z_ON_WALL + 3))]),

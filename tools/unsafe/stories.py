@@ -9,7 +9,11 @@ on to "Blank_Idle", which holds the last pose; the story ends there.
 Stories show the risk gently, then the safe act: the hand that stops, calling a grown-up,
 stepping back, waiting for green. Nobody gets hurt and nothing is frightening.
 """
-from common import Clip, animation_file, obj, rect, sprite, write_json, r
+import json
+import os
+import re
+
+from common import RES, Clip, animation_file, obj, rect, sprite, write_json, r
 
 FLOOR = -3.0
 ROAD = -2.5          # the road's near edge (it is 1.6 deep, its far kerb at the back of the stage)
@@ -28,6 +32,25 @@ POSITIVE = "MUSIC_EFFECT_Platform_Positive_01_stereo"
 
 # ---- the carrot actor ----
 
+def carrot_rig():
+    """The carrot avatar's front-view joints, as its template (tools/world/avatars.py) has them."""
+    with open(os.path.join(RES, "Prefabs", "Characters", "Carrot.json"), encoding="utf-8") as f:
+        text = re.sub(r"^\s*//.*$", "", f.read(), flags=re.M)
+    down = find(json.loads(text), ["Part", "Lift", "Down"])
+    rig = {}
+    for name, path in (("LegL", ["LegL"]), ("LegR", ["LegR"]), ("Body", ["Bob", "Body"]), ("Face", ["Bob", "Face"]),
+                       ("ArmL", ["Bob", "ArmL"]), ("ArmR", ["Bob", "ArmR"])):
+        p = find(down, path)["position"]
+        rig[name] = [r(p[0]), r(p[1])]
+    return rig
+
+
+def find(node, path):
+    for name in path:
+        node = next(c for c in node.get("children", []) if c.get("name") == name)
+    return node
+
+
 def carrot_template():
     def part(name, pos, picture, pivot=(0.5, 0.5), flip=False):
         extra = {"flipX": True} if flip else {}
@@ -37,6 +60,9 @@ def carrot_template():
     leg_pivot = (14 / 40, 1 - 5 / 48)
     return {
         "name": "StoryCarrot",
+        # The chosen avatar plays the story: StoryActor moves these joints by the difference
+        # between the carrot avatar's front view and the chosen one's, and swaps the pictures.
+        "components": [{"type": "StoryActor", "carrotRig": carrot_rig()}],
         "children": [
             part("LegL", (-0.1875, 1.075, 0.02), "Leg_Down", leg_pivot, flip=True),
             part("LegR", (0.1625, 1.075, 0.02), "Leg_Down", leg_pivot),

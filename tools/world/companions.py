@@ -142,6 +142,12 @@ def fairy(length, mirror=False, lean=0.0, bob=0.3, bob_period=1.2, beat=0.15, ro
     return state(length, tracks)
 
 
+def twirl(t0, t1):
+    """Scale keys of a turn on the spot: she faces about (mirrored) and back, upright all along."""
+    mid = (t0 + t1) / 2
+    return [key(t0, 1.0, 1.0), key(mid, -1.0, 1.0), key(t1, 1.0, 1.0)]
+
+
 def stars_burst(length):
     """Four stars fly out round the fairy, turn and twinkle."""
     out = []
@@ -173,10 +179,11 @@ def pointing_wand(length, period=0.5):
 def fairy_states():
     s = {}
     s["Idle_D"] = fairy(2.4)
-    # A loop-the-loop: she turns right round, then hovers and giggles.
-    spin = [key(0, 0.0), key(0.9, 360.0), key(3.0, 360.0)]
+    # A twirl: she stays upright and turns round on the spot (mirrored and back), then hovers and
+    # giggles. Never a loop-the-loop: a child should never see her head down.
     s["Funny_1_D"] = fairy(3.0, extra=[
-        track("Float", "rotation", spin),
+        track("Float", "scale", twirl(0.0, 0.9)),
+        track("Float", "rotation", [key(0, 0.0), key(0.45, 6.0), key(0.9, 0.0), key(3.0, 0.0)]),
         track("Float", "position", [key(0, 0.0, 0.0), key(0.45, 0.0, 0.9), key(0.9, 0.0, 0.0), key(1.9, 0.0, 0.25), key(3.0, 0.0, 0.0)]),
     ])
     # Her picture faces left; flying right mirrors her. She leans into the flight and beats faster.
@@ -194,7 +201,8 @@ def fairy_states():
     s["Go_Go!"] = fairy(1.6, bubble="R", icon="home", bob=0.6, bob_period=0.4, beat=0.07, roll=8.0)
     s["Bubble_Unsafe"] = fairy(2.4, bubble="R", icon="warning", pulse=True, bob=0.2)
     s["Congratulation_D"] = fairy(2.0, stars=True, bob=0.7, bob_period=1.0, beat=0.07, extra=[
-        track("Float", "rotation", [key(0, 0.0), key(0.6, 360.0), key(2.0, 360.0)]),
+        track("Float", "scale", twirl(0.0, 0.6)),
+        track("Float", "rotation", [key(0, 0.0), key(2.0, 0.0)], "step"),
     ] + stars_burst(2.0))
     # Showing the way to a thing the child has not found yet: she leans toward it (her picture
     # faces left; Point_R mirrors her), the wand sparkles big and stars burst round her.
@@ -292,9 +300,10 @@ def fairy_intro_states():
     tracks = [
         flap(L, 0.09),
         track("Float", "position", [key(t, 0.0, y) for t, y in rise]),
-        track("Float", "scale", [key(0, 0.05, 0.05), key(0.6, 1.0, 1.0), key(L, 1.0, 1.0)]),
-        track("Float", "rotation", [key(0, 0.0), key(1.0, 0.0), key(1.9, 360.0), key(2.6, 360.0), key(3.0, 372.0),
-                                    key(3.4, 350.0), key(3.8, 372.0), key(4.2, 350.0), key(5.0, 360.0)]),
+        track("Float", "scale", [key(0, 0.05, 0.05), key(0.6, 1.0, 1.0), key(1.0, 1.0, 1.0), key(1.45, -1.0, 1.0),
+                                 key(1.9, 1.0, 1.0), key(L, 1.0, 1.0)]),
+        track("Float", "rotation", [key(0, 0.0), key(2.6, 0.0), key(3.0, 12.0), key(3.4, -10.0), key(3.8, 12.0),
+                                    key(4.2, -10.0), key(5.0, 0.0)]),
         track("Glow", "position", [key(t, 0.0, y, 0.02) for t, y in rise]),
         track("Glow", "scale", [key(0, 0.05, 0.05), key(0.6, 0.75, 0.75), key(1.2, 0.55, 0.55), key(2.4, 0.7, 0.7),
                                 key(3.6, 0.55, 0.55), key(5.0, 0.7, 0.7)]),
@@ -309,7 +318,7 @@ def fairy_intro_states():
         flap(1.2, 0.09),
         track("Float", "position", [key(0, 0.0, 3.9), key(0.6, 0.0, 4.1), key(1.2, 0.0, 3.9)]),
         track("Float", "scale", [key(0, 1.0, 1.0)], "step"),
-        track("Float", "rotation", [key(0, 360.0), key(0.6, 364.0), key(1.2, 360.0)]),
+        track("Float", "rotation", [key(0, 0.0), key(0.6, 4.0), key(1.2, 0.0)]),
         track("Glow", "position", [key(0, 0.0, 3.9, 0.02), key(0.6, 0.0, 4.1, 0.02), key(1.2, 0.0, 3.9, 0.02)]),
         track("Burst", "active", [key(0, False)], "step"),
     ] + twinkle(1.2, 0.6)

@@ -28,26 +28,37 @@ FORWARD = {  # area: (door position, arrival in the next area when coming in fro
     "Kitchen": (21.5, -11.6),
     "BathRoom": (21.75, -11.6),
     "Garden": (20.75, -11.2),
-    "Street1": (21.5, -9.0),
+    "Street1": (21.5, -6.8),
 }
-BACK = {"Kitchen": (-22.2, -15.5), "BathRoom": (-22.2, -15.5), "Garden": (-22.2, -15.5),
-        "Street1": (-22.0, -9.0), "Street2": (-22.0, -9.5)}
+# No control in the bottom corners, where a child's wrist rests on a tablet. In the house the camera
+# keeps the floor in the lower third of the screen, so the way back is a sign on the wall above
+# the back of the floor (a tap there walks the avatar to the floor below it, into the door); in
+# the streets the arrow lies at the top of the near pavement, at the middle of the screen's side.
+BACK = {"Kitchen": (-22.2, -12.4), "BathRoom": (-22.2, -12.4), "Garden": (-22.2, -12.0),
+        "Street1": (-22.0, -6.8), "Street2": (-22.0, -6.8)}
 ARRIVE_FROM_LEFT = {"Kitchen": (-18.5, -15.5), "BathRoom": (-18.5, -15.5), "Garden": (-18.5, -15.5),
                     "Street1": (-18.0, -9.0), "Street2": (-18.0, -9.5)}
 ARRIVE_FROM_RIGHT = {"LivingRoom": (17.5, -14.5), "Kitchen": (18.0, -14.5), "BathRoom": (18.0, -14.5),
                      "Garden": (17.5, -14.0), "Street1": (18.0, -9.0)}
+WALL_SIGN_RISE = 4.5  # the house's way-back sign above its door's floor area
+# In front of the pieces against the wall (their feet at the back of the floor map to z 17 and
+# more), behind a figure standing at the back of the floor (z 16.5 and less).
+WALL_SIGN_Z = 16.8
 PATH = ["LivingRoom", "Kitchen", "BathRoom", "Garden", "Street1", "Street2"]
 
 
-def door(target, at, arrive, facing, arrow=None):
+def door(target, at, arrive, facing, arrow=None, rise=0.2, arrow_z=-14):
     x, y = at
     ax, ay = arrive
     # "Arrival" is a child: its position is relative to the door, so subtract the door's place.
     children = [{"name": "Arrival", "position": [round(ax - x, 3), round(ay - y, 3), 0],
                  "components": [{"type": "Marker", "direction": facing}]}]
     if arrow:
-        children.append({"name": "Arrow", "position": [0, 0.2, -14], "components": [
+        children.append({"name": "Arrow", "position": [0, rise, arrow_z], "components": [
             {"type": "SpriteRenderer", "sprite": "Sprites/Markers/Arrow_" + arrow, "pixelsPerUnit": PPU}]})
+    if arrow and rise < 1:
+        # Beside a floor arrow the lock stands next to it on the pavement, not out on the road.
+        children.append({"name": "LockSign", "position": [1.7 if facing == "L" else -1.7, 0.2, -14.5]})
     return {"base": "Prefabs/Doors/Door_" + target, "position": [x, y, Z], "children": children}
 
 
@@ -61,7 +72,9 @@ def doors_of(area):
         out.append(door(nxt, FORWARD[area], ARRIVE_FROM_LEFT[nxt], "R", arrow))
     if area in BACK:
         prev = PATH[i - 1]
-        out.append(door(prev, BACK[area], ARRIVE_FROM_RIGHT[prev], "L", "L"))
+        street = area.startswith("Street")
+        out.append(door(prev, BACK[area], ARRIVE_FROM_RIGHT[prev], "L", "L",
+                        rise=0.2 if street else WALL_SIGN_RISE, arrow_z=-14 if street else WALL_SIGN_Z - Z))
     return out
 
 

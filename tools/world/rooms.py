@@ -15,8 +15,11 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
 from common import (CENTRE, SORT_MAX_Y, SORT_MAX_Z, SORT_MIN_Y, SORT_MIN_Z, X, Y, Z_BACKGROUND, Z_WALL,  # noqa: E402
                     doors_child, obj, order, rect, sprite, write_json)
+from things import room_things  # noqa: E402
 
 Z_RUG = 40.0
 COFFEE_TABLE = (1060, 1000)  # bottom centre, px
@@ -201,7 +204,7 @@ def living_room():
             window(),
             fish_tank(),
             obj("Furniture", (0, 0, 0), children=furn + ladybird()),
-        ] + pet() + [doors_child("LivingRoom")],
+        ] + pet() + room_things("LivingRoom") + [doors_child("LivingRoom")],
     }
 
 

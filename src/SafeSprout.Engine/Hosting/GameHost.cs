@@ -42,7 +42,8 @@ public abstract class GameHost : IDisposable
     public bool scripted;
 
     readonly Stopwatch clock = new();
-    bool quitRequested;
+    // Set from a signal handler's thread.
+    volatile bool quitRequested;
     bool disposed;
 
     protected GameHost()

@@ -26,10 +26,24 @@ public readonly struct WorldShape
 
     public static WorldShape Box(Vector2 center, Vector2 halfExtents, float rotationDegrees)
     {
-        double rad = rotationDegrees * Math.PI / 180.0;
-        var axis = new Vector2((float)Math.Cos(rad), (float)Math.Sin(rad));
-        return new WorldShape(false, center, axis, Vector2.Abs(halfExtents), 0);
+        return new WorldShape(false, center, Axis(rotationDegrees), Vector2.Abs(halfExtents), 0);
     }
+
+    // Quarter turns exactly: a box turned by 180 degrees is the same box, not one a hair off square.
+    static Vector2 Axis(float degrees)
+    {
+        float turn = degrees % 360;
+        if (turn < 0) turn += 360;
+        if (turn == 0) return Vector2.UnitX;
+        if (turn == 90) return Vector2.UnitY;
+        if (turn == 180) return -Vector2.UnitX;
+        if (turn == 270) return -Vector2.UnitY;
+        double rad = degrees * Math.PI / 180.0;
+        return new Vector2((float)Math.Cos(rad), (float)Math.Sin(rad));
+    }
+
+    /// <summary>The box's sides run along the world axes, so its bounds are the box itself.</summary>
+    bool IsAxisAligned => !isCircle && (axis.X == 0 || axis.Y == 0);
 
     public static WorldShape Circle(Vector2 center, float radius) =>
         new(true, center, Vector2.UnitX, Vector2.Zero, Math.Abs(radius));
@@ -78,7 +92,15 @@ public readonly struct WorldShape
         }
         if (isCircle) return other.OverlapsCircle(center, radius);
         if (other.isCircle) return OverlapsCircle(other.center, other.radius);
+        if (IsAxisAligned && other.IsAxisAligned) return BoundsOverlap(other);
         return BoxesOverlap(this, other);
+    }
+
+    bool BoundsOverlap(in WorldShape other)
+    {
+        var (min, max) = Bounds;
+        var (otherMin, otherMax) = other.Bounds;
+        return otherMin.X <= max.X + 1e-6f && otherMax.X >= min.X - 1e-6f && otherMin.Y <= max.Y + 1e-6f && otherMax.Y >= min.Y - 1e-6f;
     }
 
     bool OverlapsCircle(Vector2 c, float r) => Vector2.DistanceSquared(ClosestOnBox(c), c) <= r * r;

@@ -118,8 +118,11 @@ public sealed class NavGrid
 
     public bool IsWalkableCell(int x, int y) => x >= 0 && y >= 0 && x < columns && y < rows && walkable[y * columns + x];
 
-    (int x, int y) CellOf(Vector2 p) =>
-        ((int)MathF.Floor((p.X - origin.X) / cellSize), (int)MathF.Floor((p.Y - origin.Y) / cellSize));
+    // Points far off the grid (a saved position of 1e9, say) count as just outside its edge, so
+    // the cell numbers never overflow and the nearest-cell search still reaches the grid.
+    (int x, int y) CellOf(Vector2 p) => (Cell((p.X - origin.X) / cellSize, columns), Cell((p.Y - origin.Y) / cellSize, rows));
+
+    static int Cell(float at, int size) => float.IsNaN(at) ? -1 : (int)Math.Clamp(MathF.Floor(at), -1f, size);
 
     /// <summary>
     /// The walkable cell nearest to p that can be reached from p in a straight line (any nearest
@@ -141,7 +144,8 @@ public sealed class NavGrid
                     if (Math.Max(Math.Abs(x - cx), Math.Abs(y - cy)) != ring || !IsWalkableCell(x, y)) continue;
                     var c = Center(x, y);
                     float dist = Vector2.DistanceSquared(c, p);
-                    if (dist >= bestDist) continue;
+                    // The first cell found counts even when the distance overflows to infinity.
+                    if (best >= 0 && dist >= bestDist) continue;
                     if (needSight && !region.SegmentInside(p, c)) continue;
                     best = y * columns + x;
                     bestDist = dist;
@@ -160,6 +164,8 @@ public sealed class NavGrid
     {
         var result = new List<Vector2>();
         var target = region.ClosestPoint(goal);
+        // A start that is not a place at all: the only way on is to be at the goal.
+        if (!float.IsFinite(start.X) || !float.IsFinite(start.Y)) start = target;
         if (region.SegmentInside(start, target))
         {
             result.Add(target);

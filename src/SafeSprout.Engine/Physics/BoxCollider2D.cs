@@ -16,5 +16,7 @@ public sealed class BoxCollider2D : Collider2D
         return WorldShape.Box(WorldCenter, half, transform.Rotation);
     }
 
+    protected internal override Vector2 ShapeSize => size;
+
     public override bool OverlapPoint(Vector2 worldPoint) => GetWorldShape().Contains(worldPoint);
 }

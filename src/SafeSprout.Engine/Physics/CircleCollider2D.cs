@@ -16,5 +16,7 @@ public sealed class CircleCollider2D : Collider2D
         return WorldShape.Circle(WorldCenter, radius * s);
     }
 
+    protected internal override Vector2 ShapeSize => new Vector2(radius, 0);
+
     public override bool OverlapPoint(Vector2 worldPoint) => GetWorldShape().Contains(worldPoint);
 }

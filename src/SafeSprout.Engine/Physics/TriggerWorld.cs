@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Scene;
 
@@ -9,9 +10,10 @@ namespace SafeSprout.Engine.Physics;
 /// The 2D trigger world of one scene: on every physics step it finds the overlapping collider
 /// pairs and sends enter, stay and exit to the components of both objects.
 /// <para>
-/// Broad phase: sort and sweep along x. Each step the world bounds of every collider are sorted by
-/// their left edge and swept once; only pairs whose x intervals overlap reach the y test and the
-/// exact shape test, so a few hundred colliders cost a sort and a handful of shape tests.
+/// Broad phase (<see cref="BroadPhase"/>): sort and sweep along x over lists kept sorted between
+/// steps. A collider is measured again only when a transform up its chain, its offset, size or
+/// trigger flag changed; colliders that have not changed for a while rest, and a pair of two
+/// resting colliders stands as it was without being looked at.
 /// </para>
 /// <para>
 /// A pair counts when at least one of the two is a trigger and the objects are different and not
@@ -19,7 +21,8 @@ namespace SafeSprout.Engine.Physics;
 /// in a stable order: first every exit, then every enter, then every stay, each group ordered by
 /// the creation order of the two colliders; within a pair the first collider's object hears first.
 /// A collider that was destroyed, disabled or deactivated since the last step ends its pairs with
-/// an exit to the other side. Components hear callbacks only while enabled on an active object.
+/// an exit to the other side. Components hear callbacks only while enabled on an active object,
+/// and only those with code for that callback are called (most have none for stay).
 /// </para>
 /// </summary>
 public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
@@ -34,18 +37,30 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
 
     readonly SceneGraph graph;
     readonly List<Collider2D> colliders = new();
-    List<(Collider2D a, Collider2D b)> previous = new();
-    List<(Collider2D a, Collider2D b)> current = new();
-    readonly List<Component> dispatchBuffer = new();
-    Entry[] entries = Array.Empty<Entry>();
-    float[] keys = Array.Empty<float>();
+    readonly BroadPhase broadPhase = new();
 
-    struct Entry
-    {
-        public Collider2D collider;
-        public WorldShape shape;
-        public Vector2 min, max;
-    }
+    // The overlapping pairs are kept in two sorted lists: standing pairs of two resting colliders,
+    // which cannot change until one of them wakes or leaves, and the pairs with a moving collider,
+    // found again every step (the last step's and this step's).
+    List<TriggerPair> standing = new();
+    List<TriggerPair> standingSpare = new();
+    readonly List<TriggerPair> standingStays = new();
+    bool standingStaysStale = true;
+    List<TriggerPair> movedBefore = new();
+    // The same pairs as found by the sweep, in its order (this step's and the last step's).
+    List<TriggerPair> found = new();
+    List<TriggerPair> foundBefore = new();
+    List<TriggerPair> movedNow = new();
+    readonly List<TriggerPair> joined = new();
+    readonly List<TriggerPair> left = new();
+    readonly List<TriggerPair> before = new();
+    readonly List<int> exits = new();
+    readonly List<int> enters = new();
+    readonly List<int> stays = new();
+    readonly List<Component> dispatchBuffer = new();
+    TriggerPair[] sortItems = Array.Empty<TriggerPair>();
+    int[] sortOrder = Array.Empty<int>();
+    ulong[] sortKeys = Array.Empty<ulong>();
 
     enum Kind { Enter, Stay, Exit }
 
@@ -64,14 +79,28 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     public IReadOnlyList<Collider2D> Colliders => colliders;
 
     /// <summary>Pairs overlapping after the last physics step.</summary>
-    public int PairCount => previous.Count;
+    public int PairCount => standing.Count + movedBefore.Count;
+
+    /// <summary>Trigger callbacks delivered to components so far (for measuring).</summary>
+    public long CallbackCount { get; private set; }
 
     public void Add(Collider2D c)
     {
-        if (!colliders.Contains(c)) colliders.Add(c);
+        if (c.proxy != null) return;
+        colliders.Add(c);
+        var proxy = new ColliderProxy(c);
+        c.proxy = proxy;
+        broadPhase.Add(proxy);
     }
 
-    public void Remove(Collider2D c) => colliders.Remove(c);
+    public void Remove(Collider2D c)
+    {
+        if (c.proxy is not ColliderProxy proxy) return;
+        colliders.Remove(c);
+        proxy.removed = true;
+        proxy.resting = false;
+        c.proxy = null;
+    }
 
     /// <summary>Every enabled collider containing the world point, in creation order.</summary>
     public void CollidersAt(Vector2 worldPoint, List<Collider2D> into)
@@ -84,104 +113,168 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     {
         FindPairs();
         Dispatch();
-        (previous, current) = (current, previous);
+        (movedBefore, movedNow) = (movedNow, movedBefore);
     }
 
+    /// <summary>
+    /// This step's pairs with a moving collider, the standing pairs brought up to date, and in
+    /// <see cref="before"/> the last step's pairs that may have changed: its pairs with a moving
+    /// collider and the standing pairs that ended as such, in pair order.
+    /// </summary>
     void FindPairs()
     {
-        current.Clear();
-        int n = 0;
-        if (entries.Length < colliders.Count)
+        found.Clear();
+        broadPhase.FindChangedPairs(graph, found);
+        movedNow.Clear();
+        // Most steps nothing passes anything: the sweep meets the same pairs in the same order as
+        // in the last step, and the last step's sorted list is this step's too.
+        if (SamePairs(found, foundBefore)) movedNow.AddRange(movedBefore);
+        else
         {
-            entries = new Entry[colliders.Count * 2];
-            keys = new float[entries.Length];
+            movedNow.AddRange(found);
+            SortPairs(movedNow);
         }
-        foreach (var c in colliders)
+        (found, foundBefore) = (foundBefore, found);
+
+        left.Clear();
+        if (broadPhase.RestingLeft)
         {
-            if (!c.IsActiveAndEnabled) continue;
-            var shape = c.GetWorldShape();
-            var (min, max) = shape.Bounds;
-            entries[n] = new Entry { collider = c, shape = shape, min = min, max = max };
-            keys[n] = min.X;
-            n++;
+            standingSpare.Clear();
+            foreach (var pair in standing)
+                (pair.a.resting && pair.b.resting ? standingSpare : left).Add(pair);
+            (standing, standingSpare) = (standingSpare, standing);
         }
-        Array.Sort(keys, entries, 0, n);
+        // The last step's moving pairs whose two colliders have come to rest stand from now on.
+        joined.Clear();
+        before.Clear();
+        int j = 0;
+        foreach (var pair in movedBefore)
+        {
+            if (pair.a.resting && pair.b.resting) { joined.Add(pair); continue; }
+            while (j < left.Count && TriggerPair.Compare(left[j], pair) < 0) before.Add(left[j++]);
+            before.Add(pair);
+        }
+        while (j < left.Count) before.Add(left[j++]);
+        if (joined.Count > 0)
+        {
+            standingSpare.Clear();
+            Merge(standing, joined, standingSpare);
+            (standing, standingSpare) = (standingSpare, standing);
+        }
+        if (left.Count > 0 || joined.Count > 0 || broadPhase.HearingChanged) standingStaysStale = true;
+        if (standingStaysStale)
+        {
+            standingStays.Clear();
+            foreach (var pair in standing)
+                if (pair.a.hearsStay || pair.b.hearsStay) standingStays.Add(pair);
+            standingStaysStale = false;
+        }
+    }
+
+    /// <summary>Into pair order; by packed serials where they fit in 32 bits each (no comparer calls).</summary>
+    void SortPairs(List<TriggerPair> pairs)
+    {
+        int n = pairs.Count;
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new ulong[n * 2];
+            sortOrder = new int[n * 2];
+            sortItems = new TriggerPair[n * 2];
+        }
         for (int i = 0; i < n; i++)
         {
-            ref var a = ref entries[i];
-            for (int j = i + 1; j < n && entries[j].min.X <= a.max.X; j++)
+            var pair = pairs[i];
+            long a = pair.a.serial, b = pair.b.serial;
+            if ((ulong)a > uint.MaxValue || (ulong)b > uint.MaxValue)
             {
-                ref var b = ref entries[j];
-                if (b.min.Y > a.max.Y || b.max.Y < a.min.Y) continue;
-                if (!a.collider.isTrigger && !b.collider.isTrigger) continue;
-                if (Related(a.collider.gameObject, b.collider.gameObject)) continue;
-                if (!a.shape.Overlaps(b.shape)) continue;
-                current.Add(a.collider.serial < b.collider.serial ? (a.collider, b.collider) : (b.collider, a.collider));
+                CollectionsMarshal.AsSpan(pairs).Sort(new TriggerPair.Order());
+                return;
             }
+            sortKeys[i] = (ulong)a << 32 | (ulong)b;
+            sortOrder[i] = i;
+            sortItems[i] = pair;
         }
-        current.Sort(ComparePairs);
-        Array.Clear(entries, 0, n);
+        sortKeys.AsSpan(0, n).Sort(sortOrder.AsSpan(0, n));
+        for (int i = 0; i < n; i++) pairs[i] = sortItems[sortOrder[i]];
     }
 
-    static int ComparePairs((Collider2D a, Collider2D b) x, (Collider2D a, Collider2D b) y)
+    static bool SamePairs(List<TriggerPair> x, List<TriggerPair> y)
     {
-        int c = x.a.serial.CompareTo(y.a.serial);
-        return c != 0 ? c : x.b.serial.CompareTo(y.b.serial);
+        if (x.Count != y.Count) return false;
+        for (int i = 0; i < x.Count; i++)
+            if (!ReferenceEquals(x[i].a, y[i].a) || !ReferenceEquals(x[i].b, y[i].b)) return false;
+        return true;
     }
 
-    static bool Related(SceneObject x, SceneObject y)
+    static void Merge(List<TriggerPair> x, List<TriggerPair> y, List<TriggerPair> into)
     {
-        if (x == y) return true;
-        for (var t = x.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == y) return true;
-        for (var t = y.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == x) return true;
-        return false;
+        int i = 0, j = 0;
+        while (i < x.Count && j < y.Count)
+            into.Add(TriggerPair.Compare(x[i], y[j]) <= 0 ? x[i++] : y[j++]);
+        while (i < x.Count) into.Add(x[i++]);
+        while (j < y.Count) into.Add(y[j++]);
     }
 
+    /// <summary>
+    /// Exits (pairs of the last step missing now), then enters, then stays, each in pair order.
+    /// Standing pairs go on as they were, so only their stays are sent.
+    /// </summary>
     void Dispatch()
     {
-        // Exits: pairs of the last step missing now.
+        exits.Clear();
+        enters.Clear();
+        stays.Clear();
         int i = 0, j = 0;
-        while (i < previous.Count)
+        while (i < before.Count || j < movedNow.Count)
         {
-            int cmp = j < current.Count ? ComparePairs(previous[i], current[j]) : -1;
-            if (cmp < 0) { Send(previous[i], Kind.Exit); i++; }
-            else if (cmp == 0) { i++; j++; }
-            else j++;
-        }
-        // Enters and stays, in pair order within each group.
-        i = 0;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            i = 0;
-            j = 0;
-            while (j < current.Count)
+            int cmp = i == before.Count ? 1 : j == movedNow.Count ? -1 : TriggerPair.Compare(before[i], movedNow[j]);
+            if (cmp < 0) exits.Add(i++);
+            else if (cmp > 0) enters.Add(j++);
+            else
             {
-                int cmp = i < previous.Count ? ComparePairs(previous[i], current[j]) : 1;
-                if (cmp < 0) { i++; continue; }
-                bool existed = cmp == 0;
-                if (pass == 0 && !existed) Send(current[j], Kind.Enter);
-                if (pass == 1 && existed) Send(current[j], Kind.Stay);
-                if (existed) i++;
+                var pair = movedNow[j];
+                if (pair.a.hearsStay || pair.b.hearsStay) stays.Add(j);
+                i++;
                 j++;
             }
         }
+        foreach (int k in exits) Send(before[k], Kind.Exit);
+        foreach (int k in enters) Send(movedNow[k], Kind.Enter);
+        // Stays: the standing pairs that hear stay, merged with the moving pairs that went on.
+        int s = 0;
+        foreach (int k in stays)
+        {
+            var pair = movedNow[k];
+            while (s < standingStays.Count && TriggerPair.Compare(standingStays[s], pair) < 0) SendStay(standingStays[s++]);
+            SendStay(pair);
+        }
+        while (s < standingStays.Count) SendStay(standingStays[s++]);
     }
 
-    void Send((Collider2D a, Collider2D b) pair, Kind kind)
+    void Send(in TriggerPair pair, Kind kind)
     {
-        SendTo(pair.a, pair.b, kind);
-        SendTo(pair.b, pair.a, kind);
+        SendTo(pair.a, pair.b.collider, kind);
+        SendTo(pair.b, pair.a.collider, kind);
     }
 
-    void SendTo(Collider2D self, Collider2D other, Kind kind)
+    void SendStay(in TriggerPair pair)
     {
-        var obj = self.Owner;
+        if (pair.a.hearsStay) SendTo(pair.a, pair.b.collider, Kind.Stay);
+        if (pair.b.hearsStay) SendTo(pair.b, pair.a.collider, Kind.Stay);
+    }
+
+    void SendTo(ColliderProxy self, Collider2D other, Kind kind)
+    {
+        var obj = self.collider.Owner;
         if (obj == null || !obj.IsAlive || !obj.ActiveInHierarchy) return;
-        dispatchBuffer.Clear();
-        dispatchBuffer.AddRange(obj.ComponentList);
+        // Components added or removed by earlier callbacks of this step count, as they would in a plain loop.
+        if (self.RefreshHearing()) standingStaysStale = true;
+        var wanted = kind switch { Kind.Enter => TriggerHandlers.Enter, Kind.Stay => TriggerHandlers.Stay, _ => TriggerHandlers.Exit };
+        self.ComponentsHearing(wanted, dispatchBuffer);
         foreach (var c in dispatchBuffer)
         {
             if (!c.IsActiveAndEnabled) continue;
+            CallbackCount++;
             try
             {
                 switch (kind)

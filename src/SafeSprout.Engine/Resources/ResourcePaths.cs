@@ -8,6 +8,9 @@ public static class ResourcePaths
 {
     static string? root;
 
+    // Longer paths than any file system here takes are missing resources too.
+    const int MaxPathLength = 4096;
+
     /// <summary>
     /// The resource folder. Defaults to "resources" beside the executable, else the first
     /// "resources" folder found walking up from the working directory (tests run from bin/).
@@ -40,10 +43,12 @@ public static class ResourcePaths
     /// </summary>
     public static string? Find(string path, params string[] extensions)
     {
-        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path)) return null;
+        if (string.IsNullOrEmpty(path) || !IsPathText(path) || Path.IsPathRooted(path)) return null;
         string rootFull = Path.GetFullPath(Root);
-        string basePath = Path.GetFullPath(Path.Combine(rootFull, path));
-        if (!basePath.StartsWith(rootFull + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        string basePath;
+        try { basePath = Path.GetFullPath(Path.Combine(rootFull, path)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+        if (basePath.Length > MaxPathLength || !basePath.StartsWith(rootFull + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
         foreach (string ext in extensions)
         {
             string candidate = basePath + ext;
@@ -51,6 +56,19 @@ public static class ResourcePaths
         }
         return null;
     }
+
+    /// <summary>
+    /// Whether a name from data or a save can be part of a path at all: a NUL (or another
+    /// character a path cannot hold) makes it a missing resource, never an exception.
+    /// </summary>
+    public static bool IsPathText(string path)
+    {
+        foreach (char c in path)
+            if (c == '\0' || Array.IndexOf(invalidChars, c) >= 0) return false;
+        return true;
+    }
+
+    static readonly char[] invalidChars = Path.GetInvalidPathChars();
 
     /// <summary>The text of a text resource (".xml", ".txt", ".json"), or null when there is none.</summary>
     public static string? LoadText(string path)

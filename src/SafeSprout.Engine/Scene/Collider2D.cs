@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using SafeSprout.Engine.Maths;
 
 namespace SafeSprout.Engine.Scene;
@@ -12,6 +13,7 @@ namespace SafeSprout.Engine.Scene;
 public abstract class Collider2D : Component
 {
     static long nextSerial;
+    static readonly Dictionary<Type, bool> measuredEveryStep = new();
 
     /// <summary>The collider world of a scene; the physics layer sets it when the engine loads.</summary>
     public static Func<SceneGraph, IColliderWorld>? worldOf;
@@ -45,6 +47,33 @@ public abstract class Collider2D : Component
     /// their own override it; the base is a point at the centre, so it overlaps little.
     /// </summary>
     public virtual WorldShape GetWorldShape() => WorldShape.Box(WorldCenter, Vector2.Zero, transform.Rotation);
+
+    /// <summary>
+    /// The shape's own measures (a box's size, a circle's radius): with the offset, the trigger
+    /// world measures the collider again only when these or a transform up its chain changed. A
+    /// collider class with a shape of its own but no <see cref="ShapeSize"/> is measured every step.
+    /// </summary>
+    protected internal virtual Vector2 ShapeSize => Vector2.Zero;
+
+    /// <summary>The shape may change without its <see cref="ShapeSize"/> telling.</summary>
+    internal bool MeasuredEveryStep
+    {
+        get
+        {
+            var type = GetType();
+            lock (measuredEveryStep)
+            {
+                if (measuredEveryStep.TryGetValue(type, out bool known)) return known;
+                const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+                bool ownShape = type.GetMethod(nameof(GetWorldShape), all)!.DeclaringType != typeof(Collider2D);
+                bool ownSize = type.GetProperty(nameof(ShapeSize), all)!.DeclaringType != typeof(Collider2D);
+                return measuredEveryStep[type] = ownShape && !ownSize;
+            }
+        }
+    }
+
+    /// <summary>The trigger world's record of this collider while it belongs to one (the physics layer's own type).</summary>
+    internal object? proxy;
 
     /// <summary>The world centre of the shape.</summary>
     public Vector2 WorldCenter

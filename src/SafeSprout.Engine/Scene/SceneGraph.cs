@@ -52,6 +52,9 @@ public sealed class SceneGraph
     readonly List<(SceneObject obj, double at)> delayedDestroys = new();
     double accumulator;
     long nextCreationIndex;
+
+    /// <summary>Counts transform changes in this scene; each change stamps its transform with the new count.</summary>
+    internal long transformClock;
     bool deadComponents;
 
     static readonly Dictionary<(Type, string), bool> overrideCache = new();
@@ -128,7 +131,8 @@ public sealed class SceneGraph
         if (Overrides(type, nameof(Component.FixedUpdate))) fixedUpdaters.Add(c);
     }
 
-    static bool Overrides(Type type, string method)
+    /// <summary>True when the type overrides the named virtual method of <see cref="Component"/> (cached).</summary>
+    internal static bool Overrides(Type type, string method)
     {
         lock (overrideCache)
         {

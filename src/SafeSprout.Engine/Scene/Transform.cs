@@ -15,25 +15,49 @@ public sealed class Transform
     float localRotation;
     Vector3 localScale = Vector3.One;
 
+    /// <summary>
+    /// The scene's <see cref="SceneGraph.transformClock"/> at this transform's last change of place,
+    /// turn, scale or parent. A cache of a world pose is still good while no transform up its chain
+    /// has a later stamp than the clock it was taken at.
+    /// </summary>
+    internal long changeStamp;
+
     internal Transform(SceneObject owner) => sceneObject = owner;
+
+    void Changed() => changeStamp = ++sceneObject.graph.transformClock;
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            Changed();
+        }
     }
 
     /// <summary>Rotation about z, degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            if (value == localRotation) return;
+            localRotation = value;
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            Changed();
+        }
     }
 
     public Transform? Parent => parent;
@@ -48,7 +72,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>
@@ -58,7 +82,7 @@ public sealed class Transform
     public float Rotation
     {
         get => parent == null ? localRotation : parent.Rotation + (parent.IsMirrored ? -localRotation : localRotation);
-        set => localRotation = parent == null ? value : parent.IsMirrored ? parent.Rotation - value : value - parent.Rotation;
+        set => LocalRotation = parent == null ? value : parent.IsMirrored ? parent.Rotation - value : value - parent.Rotation;
     }
 
     /// <summary>The world scale flips exactly one of x and y (a mirror image).</summary>
@@ -117,6 +141,7 @@ public sealed class Transform
         if (parent != null) parent.children.Remove(this);
         else sceneObject.graph.RemoveRoot(sceneObject);
         parent = newParent;
+        Changed();
         if (parent != null) parent.children.Add(this);
         else sceneObject.graph.AddRoot(sceneObject);
         if (worldPositionStays)
@@ -176,8 +201,13 @@ public sealed class Transform
     internal void SetParentInitial(Transform newParent)
     {
         parent = newParent;
+        Changed();
         newParent.children.Add(this);
     }
 
-    internal void ClearParentForDestroy() => parent = null;
+    internal void ClearParentForDestroy()
+    {
+        parent = null;
+        Changed();
+    }
 }

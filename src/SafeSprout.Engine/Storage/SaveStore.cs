@@ -99,11 +99,12 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="folder"/>, creating the folder if needed.
-    /// A damaged or foreign "save.db" is moved aside as "save.db.broken-&lt;timestamp&gt;" with its
-    /// -wal and -shm files, one log line says so, and a fresh store is started.
+    /// A damaged or foreign "save.db" (or one of another layout version) is moved aside as
+    /// "save.db.broken-&lt;timestamp&gt;" with its -wal and -shm files, and a fresh store is started
+    /// with every entry of it that still reads; one log line says how many.
     /// </summary>
     /// <exception cref="SaveStoreLockedException">Another copy of the game has the folder open.</exception>
-    /// <exception cref="SaveStoreException">The folder or file cannot be used (permissions, disk).</exception>
+    /// <exception cref="SaveStoreException">The folder or file cannot be used (read-only, permissions, disk, a linked lock file).</exception>
     public static SaveStore Open(string folder)
     {
         folder = Path.GetFullPath(folder);
@@ -117,18 +118,22 @@ public sealed class SaveStore : IDisposable
         }
 
         // Lock first: only the copy holding the lock may inspect, repair or move the file.
-        FileStream folderLock = LockFolder(folder);
+        FileStream folderLock = FolderLock.Take(folder, Path.Combine(folder, LOCK_FILE_NAME));
         try
         {
             string path = Path.Combine(folder, FILE_NAME);
             SqliteConnection? connection = TryOpen(path, out string? damage);
             if (connection == null)
             {
+                // Salvage first: whatever still reads goes into the new store, the file itself aside.
+                List<StoreSalvage.Row> rows = StoreSalvage.ReadRows(path);
                 string movedTo = MoveAside(path);
+                connection = TryOpen(path, out string? fresh)
+                    ?? throw new SaveStoreException("Cannot start a new save store at " + path + ": " + fresh);
+                int kept = Salvage(connection, rows, path);
                 Log.Write("Save store " + path + " was damaged or not a save store (" + damage +
-                          "); moved it aside as " + Path.GetFileName(movedTo) + " and started a new one");
-                connection = TryOpen(path, out damage)
-                    ?? throw new SaveStoreException("Cannot start a new save store at " + path + ": " + damage);
+                          "); moved it aside as " + Path.GetFileName(movedTo) + " and started a new one" +
+                          (kept > 0 ? " with the " + kept + " entries that still read" : "; no entry could be read"));
             }
             return new SaveStore(folder, folderLock, connection);
         }
@@ -136,26 +141,6 @@ public sealed class SaveStore : IDisposable
         {
             folderLock.Dispose();
             throw;
-        }
-    }
-
-    static FileStream LockFolder(string folder)
-    {
-        string lockPath = Path.Combine(folder, LOCK_FILE_NAME);
-        try
-        {
-            // FileShare.None is an exclusive flock() on Unix and a sharing lock on Windows.
-            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new SaveStoreException("Cannot write in the save folder " + folder + ": " + e.Message, e);
-        }
-        catch (IOException e)
-        {
-            throw new SaveStoreLockedException(
-                "Another copy of the game is already running with the save folder " + folder +
-                ". Close it first, or give this one another folder with --save-dir.", e);
         }
     }
 
@@ -253,6 +238,19 @@ public sealed class SaveStore : IDisposable
         if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
             Log.Write("Save store could not use WAL mode; it uses " + journal);
         return null;
+    }
+
+    static int Salvage(SqliteConnection connection, List<StoreSalvage.Row> rows, string path)
+    {
+        try
+        {
+            return StoreSalvage.WriteRows(connection, rows);
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new SaveStoreException("Cannot copy the entries that still read into the new save store " + path + ": " + e.Message, e);
+        }
     }
 
     /// <summary>Renames the file and its companions to "save.db.broken-&lt;timestamp&gt;…".</summary>

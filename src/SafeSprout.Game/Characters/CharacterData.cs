@@ -40,6 +40,8 @@ public sealed class CharacterData : BaseLangData
             leaveOnDeath = entry.GetFlag("leaveondeath"),
         };
         int developments = ItemData.Count(entry, "developments");
+        // Each development holds a value per level.
+        CountBudget.Charge(entry, "developments", developments, c.maxLevel);
         c.development = new StatusDevelopment[developments];
         for (int v = 0; v < developments; v++) c.development[v] = new StatusDevelopment(c.maxLevel);
         c.basicEquipments = new int[ItemData.Count(entry, "basicequipments")];

@@ -19,6 +19,7 @@ public static class TableLoad
     public static bool Entries(string file, List<NodeTable> data, string rootNode, string? entryNode, bool needsChildren,
         Action<int> allocate, Action<int, NodeTable, int> load)
     {
+        using var budget = CountBudget.For(data);
         foreach (NodeTable root in data)
         {
             if (root.NodeName != rootNode || root.Nodes is not { } entries) continue;

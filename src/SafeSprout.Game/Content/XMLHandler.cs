@@ -64,17 +64,18 @@ public static class XMLHandler
             text = ResourcePaths.LoadText(file);
             if (text == null) return new List<NodeTable>();
         }
-        return ParseXML(text, problem => ContentErrors.Record(file + ".xml", problem));
+        return ParseXML(text, file + ".xml", problem => ContentErrors.Record(file + ".xml", problem));
     }
 
     /// <summary>The reader: the node list of the top-level elements and declarations of a text.</summary>
-    public static List<NodeTable> ParseXML(string? text) => ParseXML(text, null);
+    public static List<NodeTable> ParseXML(string? text) => ParseXML(text, null, null);
 
-    static List<NodeTable> ParseXML(string? text, Action<string>? onError)
+    /// <param name="file">The file the text came from, named in every error line; null for a bare text.</param>
+    static List<NodeTable> ParseXML(string? text, string? file, Action<string>? onError)
     {
         var result = new List<NodeTable>();
         if (string.IsNullOrEmpty(text)) return result;
-        var reader = new Reader(text, onError);
+        var reader = new Reader(text, file, onError);
         try
         {
             reader.Parse(0, text.Length, result, 0);
@@ -89,6 +90,7 @@ public static class XMLHandler
     sealed class Reader
     {
         readonly string text;
+        readonly string? file;
         readonly Action<string>? onError;
 
         // Names, keys and short values repeat across a file ("item", "lang", "0"): one string each.
@@ -107,22 +109,23 @@ public static class XMLHandler
             return made;
         }
 
-        public Reader(string text, Action<string>? onError)
+        public Reader(string text, string? file, Action<string>? onError)
         {
             this.text = text;
+            this.file = file;
             this.onError = onError;
             poolLookup = pool.GetAlternateLookup<ReadOnlySpan<char>>();
         }
 
         public void Fail(string description)
         {
-            Log.Write(PARSE_ERROR + description);
+            Log.Write(PARSE_ERROR + description + (file != null ? " (in " + file + ")" : ""));
             onError?.Invoke("XML couldn't be parsed: " + description);
         }
 
         void Unclosed(string name)
         {
-            string line = "Error: Unclosed node (" + name + ")";
+            string line = "Error: Unclosed node (" + name + ")" + (file != null ? " in " + file : "");
             Log.Write(line);
             onError?.Invoke("unclosed node (" + name + ")");
         }

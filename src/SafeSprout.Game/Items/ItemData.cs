@@ -106,13 +106,8 @@ public sealed class ItemData : BaseLangData
         item[index] = it;
     }
 
-    /// <summary>A count attribute: required, a whole number, not negative.</summary>
-    internal static int Count(NodeTable entry, string key)
-    {
-        int n = entry.GetInt(key);
-        if (n < 0) throw new ContentException(entry.NodeName, key, n + " is not a count");
-        return n;
-    }
+    /// <summary>A count attribute: required, a whole number, not negative, within what the file can hold.</summary>
+    internal static int Count(NodeTable entry, string key) => CountBudget.Read(entry, key);
 
     /// <summary>A child's "id": required and below the size its entry declared in <paramref name="countName"/>.</summary>
     internal static int Position(NodeTable child, int size, string countName)

@@ -408,6 +408,7 @@ public sealed class GameWindow : Component, IVariableStore, IHud
         PlaySound(BUTTON_SOUND);
         var controller = WorldHooks.Avatar();
         if (controller != null && controller.activeUnSafe.Exists()) controller.activeUnSafe!.EndInteract();
+        else if (UIHandler.instance.Exists()) UIHandler.instance!.EndCardStory();
     }
 
     /// <summary>A free avatar does one of its idle skills, with a boing.</summary>

@@ -21,6 +21,8 @@ public sealed class RewardUI : Component, IRewardCard
         var items = DataHolder.Items();
         if (icon.Exists()) icon!.sprite = items.GetIconPath(itemID) ?? "";
         if (name.Exists()) name!.text = itemID >= 0 && itemID < items.GetDataCount() ? DataHolder.Shown(items.GetName(itemID)) : "";
+        // No popup opens over the card while it shows.
+        if (UIHandler.instance.Exists()) UIHandler.instance!.popupQueue?.Hold(this);
         StartSequence(RemoveLater());
     }
 

@@ -14,6 +14,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Sounds;
 using SafeSprout.Game.World;
+using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -74,6 +75,13 @@ public sealed class UIHandler : Component, ISceneFlow
     /// <summary>Template names of the popups by their guard, for the state dump.</summary>
     readonly Dictionary<string, Func<SceneObject?>> popups = new();
 
+    /// <summary>Where a popup waits while another shows.</summary>
+    public PopupQueue? popupQueue;
+
+    /// <summary>True when the popup must not open now (open already, or waiting its turn).</summary>
+    bool Deferred(SceneObject? guard, string kind, Action open) =>
+        popupQueue != null && popupQueue.Defer(guard, kind, open);
+
     protected override void Awake()
     {
         if (instance.Exists() && instance != this)
@@ -92,6 +100,8 @@ public sealed class UIHandler : Component, ISceneFlow
         popups["QuestCompletePopup"] = () => questCompletePopUp;
         popups["WrongPopUp"] = () => wrongPopUp;
         popups["VerificationPopUp"] = () => verificationPopUp;
+        popupQueue = gameObject.AddComponent<PopupQueue>();
+        popupQueue.isShowing = () => OpenPopUps().Count > 0;
         DumpHooks.ui = WriteDump;
     }
 
@@ -102,6 +112,10 @@ public sealed class UIHandler : Component, ISceneFlow
     bool ISceneFlow.IsTutorial { get => isTutorial; set => isTutorial = value; }
 
     bool ISceneFlow.IsFading => fadeScreen.Exists() && fadeScreen!.ActiveSelf;
+
+    void ISceneFlow.HoldPopups(Component holder) => popupQueue?.Hold(holder);
+
+    void ISceneFlow.ReleasePopups(Component holder) => popupQueue?.Release(holder);
 
     bool IsInstance => instance == this;
 
@@ -195,11 +209,14 @@ public sealed class UIHandler : Component, ISceneFlow
             : StartSequence(InTurn(FirstRoom(1.0f, FIRST_ROOM)));
     }
 
-    /// <summary>The room saved under "SceneName"; one that the game does not have is the first room (one log line).</summary>
+    /// <summary>
+    /// The room saved under "SceneName". Anything else, a scene that is not a room (the title, the
+    /// unsafe scene, the tutorial's room) included, is the first room (one log line).
+    /// </summary>
     static string SavedRoom()
     {
         string saved = Store.Load(SCENE_NAME, FIRST_ROOM);
-        if (saved.Length > 0 && !saved.Contains('/') && !saved.Contains('\\') && Templates.Exists(BACKGROUND + saved)) return saved;
+        if (Array.IndexOf(Hud.Quests.ROOMS, saved) >= 0 && Templates.Exists(BACKGROUND + saved)) return saved;
         Log.Write("Saved " + SCENE_NAME + " '" + saved + "' is not a room; the game goes on in " + FIRST_ROOM);
         return FIRST_ROOM;
     }
@@ -374,26 +391,24 @@ public sealed class UIHandler : Component, ISceneFlow
         WorldLinks.setCameraBound(false);
         PlaceBelowCamera(unSafeScene);
         WorldLinks.setOrthographic(7);
+        // The figures are on the stage before the curtain shows.
+        SceneObject? story = StoryStage.Prepare(Graph, id, "OnUnSafeCard " + id);
         yield return FadeIn(t);
 
         yield return Wait.Seconds(2);
-        SceneObject? story = null;
-        var items = DataHolder.Items().item;
-        if (id >= 0 && id < items.Length && items[id] != null) story = items[id].GetPrefabInstance();
-        if (story.Exists() && camera != null)
-        {
-            var c = camera.transform.Position;
-            story!.transform.Position = new Vector3(c.X, c.Y - 2, 5);
-        }
+        StoryStage.Play(story);
         bool playing = true;
         float elapsed = 0;
-        while (playing && elapsed < CARD_STORY_TIME)
+        cardStoryPlaying = true;
+        skipCardStory = false;
+        while (playing && !skipCardStory && elapsed < CARD_STORY_TIME)
         {
             var animator = story.Exists() ? story!.GetComponent<Animator>() : null;
             if (animator != null && animator.CurrentStateName(0) == STORY_END_STATE) playing = false;
             elapsed += Time.frameDeltaTime;
             yield return Wait.EndOfFrame;
         }
+        cardStoryPlaying = false;
         yield return FadeOut(t);
 
         sound?.StopAllSound();
@@ -412,10 +427,19 @@ public sealed class UIHandler : Component, ISceneFlow
         yield return FadeIn(t);
     }
 
+    bool cardStoryPlaying, skipCardStory;
+
+    /// <summary>The unsafe scene's close control ends a card's replay early, as it ends a live story.</summary>
+    public void EndCardStory()
+    {
+        if (cardStoryPlaying) skipCardStory = true;
+    }
+
+    /// <summary>Nothing of the HUD shows over a replay: the buttons go while it plays.</summary>
     static void SetHudButtons(GameWindow? hud, bool on)
     {
         if (hud == null) return;
-        if (hud.avatar.Exists() && hud.avatar!.GetComponent<Button>() is { } b) b.interactable = on;
+        if (hud.avatar.Exists()) hud.avatar!.SetActive(on);
         if (hud.cardButton.Exists()) hud.cardButton!.SetActive(on);
         if (hud.wardrobeButton.Exists()) hud.wardrobeButton!.SetActive(on);
     }
@@ -532,6 +556,7 @@ public sealed class UIHandler : Component, ISceneFlow
 
     public void OnInforPopUp(string t, string d)
     {
+        if (Deferred(activeInfoPopUp, "InfoPopup", () => OnInforPopUp(t, d))) return;
         var popup = OpenPopUp(activeInfoPopUp, "Prefabs/UI/InfoPopup", true);
         if (popup == null) return;
         activeInfoPopUp = popup;
@@ -540,12 +565,14 @@ public sealed class UIHandler : Component, ISceneFlow
 
     public void OnRatingPopUp()
     {
+        if (Deferred(ratingPopUp, "RatingPopup", () => OnRatingPopUp())) return;
         var popup = OpenPopUp(ratingPopUp, "Prefabs/UI/RatingPopup", true);
         if (popup != null) ratingPopUp = popup;
     }
 
     public void OnUpdatePopUp(string s)
     {
+        if (Deferred(updatePopUp, "UpdatePopUp", () => OnUpdatePopUp(s))) return;
         var popup = OpenPopUp(updatePopUp, "Prefabs/UI/UpdatePopUp", true);
         if (popup == null) return;
         updatePopUp = popup;
@@ -554,6 +581,7 @@ public sealed class UIHandler : Component, ISceneFlow
 
     public void OnMessagePopUp(string s)
     {
+        if (Deferred(messagePopUp, "MessagePopUp", () => OnMessagePopUp(s))) return;
         var popup = OpenPopUp(messagePopUp, "Prefabs/UI/MessagePopUp", true);
         if (popup == null) return;
         messagePopUp = popup;
@@ -562,6 +590,7 @@ public sealed class UIHandler : Component, ISceneFlow
 
     public void OnQuestPopUp(int id, string r)
     {
+        if (Deferred(questPopUp, "QuestPopup", () => OnQuestPopUp(id, r))) return;
         var popup = OpenPopUp(questPopUp, "Prefabs/UI/QuestPopup", true);
         if (popup == null) return;
         questPopUp = popup;
@@ -570,6 +599,7 @@ public sealed class UIHandler : Component, ISceneFlow
 
     public void OnQuestCompletePopUp(int id)
     {
+        if (Deferred(questCompletePopUp, "QuestCompletePopup", () => OnQuestCompletePopUp(id))) return;
         var popup = OpenPopUp(questCompletePopUp, "Prefabs/UI/QuestCompletePopup", true);
         if (popup == null) return;
         questCompletePopUp = popup;
@@ -579,12 +609,14 @@ public sealed class UIHandler : Component, ISceneFlow
 
     public void OnWrongPopUp()
     {
+        if (Deferred(wrongPopUp, "WrongPopUp", () => OnWrongPopUp())) return;
         var popup = OpenPopUp(wrongPopUp, "Prefabs/UI/WrongPopUp", false);
         if (popup != null) wrongPopUp = popup;
     }
 
     public void OnVerificationPopUp()
     {
+        if (Deferred(verificationPopUp, "VerificationPopUp", () => OnVerificationPopUp())) return;
         var popup = OpenPopUp(verificationPopUp, "Prefabs/UI/VerificationPopUp", false);
         if (popup != null) verificationPopUp = popup;
     }

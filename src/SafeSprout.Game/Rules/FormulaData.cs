@@ -41,8 +41,7 @@ public sealed class FormulaData : BaseData
     protected override void LoadEntry(int index, NodeTable entry, int count)
     {
         if (entry.Nodes is not { Count: > 0 }) throw new ContentException(FORMULA, "", "the formula has no child nodes");
-        int pieces = entry.GetInt("pieces");
-        if (pieces < 0) throw new ContentException(FORMULA, "pieces", pieces + " is not a count");
+        int pieces = CountBudget.Read(entry, "pieces");
         formula[index] = new Formula { piece = new FormulaPiece[pieces] };
     }
 
@@ -118,6 +117,13 @@ public sealed class FormulaData : BaseData
     /// Missing pieces become default pieces (the constant 0) so evaluation never meets an empty
     /// slot; after a load that stopped at an error they are not reported again.
     /// </summary>
+    static string MissingPieces(List<int> missing, int of)
+    {
+        if (missing.Count == 1) return "piece " + missing[0] + " of " + of + " is missing";
+        string shown = string.Join(", ", missing.Take(5)) + (missing.Count > 5 ? ", ..." : "");
+        return missing.Count + " pieces of " + of + " are missing (" + shown + ")";
+    }
+
     void CheckReferences(bool loadedWhole)
     {
         string file = dir + fileName + ".xml";
@@ -125,11 +131,12 @@ public sealed class FormulaData : BaseData
         {
             if (formula[f] == null) continue;
             var pieces = formula[f].piece;
+            var missing = new List<int>();
             for (int j = 0; j < pieces.Length; j++)
             {
                 if (pieces[j] == null)
                 {
-                    if (loadedWhole) ContentErrors.Report(file, FORMULA, Id(f), PIECE, "id", "piece " + j + " of " + pieces.Length + " is missing");
+                    missing.Add(j);
                     pieces[j] = new FormulaPiece();
                     continue;
                 }
@@ -137,6 +144,9 @@ public sealed class FormulaData : BaseData
                     if (r >= formula.Length || formula[r] == null)
                         ContentErrors.Report(file, FORMULA, Id(f), PIECE, "", "piece " + j + " refers to formula " + r + ", which does not exist");
             }
+            // One error for all the gaps of a formula, so a count gone wrong is one line, not one per piece.
+            if (loadedWhole && missing.Count > 0)
+                ContentErrors.Report(file, FORMULA, Id(f), PIECE, "id", MissingPieces(missing, pieces.Length));
         }
 
         // Depth-first search; each cycle is reported once, at the formula where it is found.

@@ -42,8 +42,8 @@ public sealed class SkillData : BaseLangData
         if (entry.Has("consumes")) s.level[0] = ReadLevel(entry);
         if (entry.Has("levels"))
         {
-            int n = entry.GetInt("levels");
-            if (n < 0) throw new ContentException(SKILL, "levels", n + " is not a count");
+            // Each level holds a value per status value and per effect.
+            int n = CountBudget.Read(entry, "levels", 1 + StatusValues() + Effects());
             s.level = new SkillLevel[n];
             for (int i = 0; i < n; i++) s.level[i] = new SkillLevel(StatusValues(), Effects());
         }
@@ -108,12 +108,7 @@ public sealed class SkillData : BaseLangData
         return level;
     }
 
-    static int Count(NodeTable node, string key)
-    {
-        int n = node.GetInt(key);
-        if (n < 0) throw new ContentException(node.NodeName, key, n + " is not a count");
-        return n;
-    }
+    static int Count(NodeTable node, string key) => CountBudget.Read(node, key);
 
     /// <summary>A sub-list position: an error when negative, null (skip) when not below the list size.</summary>
     static int? Slot(NodeTable node, int size)

@@ -61,12 +61,7 @@ public sealed class StatusEffectData : BaseLangData
         effect[index] = e;
     }
 
-    static int Count(NodeTable node, string key)
-    {
-        int n = node.GetInt(key);
-        if (n < 0) throw new ContentException(node.NodeName, key, n + " is not a count");
-        return n;
-    }
+    static int Count(NodeTable node, string key) => CountBudget.Read(node, key);
 
     /// <summary>A sub-list position: an error when negative, null (skip) when not below the list size.</summary>
     static int? Slot(NodeTable node, int size)

@@ -148,17 +148,10 @@ public sealed class Player : IPlayerInventory
             c.characterController = created.GetComponent<IAvatarController>();
         }
         SceneObject avatar = c.prefabInstance!;
-        avatar.transform.Position = SavedPosition();
+        avatar.transform.Position = Store.Exists(PLAYER_POSITION)
+            ? SavedPlace.Checked(Store.Load(PLAYER_POSITION, START_POSITION), avatar.Graph, START_POSITION)
+            : START_POSITION;
         Log.Write(avatar.name);
-    }
-
-    static Vector3 SavedPosition()
-    {
-        if (!Store.Exists(PLAYER_POSITION)) return START_POSITION;
-        Vector3 saved = Store.Load(PLAYER_POSITION, START_POSITION);
-        if (float.IsFinite(saved.X) && float.IsFinite(saved.Y) && float.IsFinite(saved.Z)) return saved;
-        Log.Write("Saved " + PLAYER_POSITION + " is not a place (" + saved + "); the avatar starts at " + START_POSITION);
-        return START_POSITION;
     }
 
     /// <summary>Plays character <paramref name="id"/> instead, with a new avatar the camera follows.</summary>

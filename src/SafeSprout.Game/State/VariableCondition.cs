@@ -169,9 +169,7 @@ public sealed class VariableCondition
 
     static int ReadCount(NodeTable node, string key)
     {
-        int count = node.GetInt(key);
-        if (count < 0) throw new ContentException(node.NodeName, key, count + " is not a number of checks");
-        return count;
+        return CountBudget.Read(node, key);
     }
 
     static int ReadSlot(NodeTable child, int count)

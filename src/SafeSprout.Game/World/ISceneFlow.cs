@@ -32,4 +32,9 @@ public interface ISceneFlow
     void PlayBackGroundMusic();
 
     void OnWrongPopUp();
+
+    /// <summary>Popups asked for meanwhile wait until every holder has let go.</summary>
+    void HoldPopups(Component holder);
+
+    void ReleasePopups(Component holder);
 }

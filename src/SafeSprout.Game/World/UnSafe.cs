@@ -201,15 +201,11 @@ public class UnSafe : BaseInteraction
         avatar = WorldHooks.Avatar();
         lastPlayerPosition = avatar.Exists() ? avatar!.transform.Position : lastPlayerPosition;
         GoToScene(flow, follow);
+        // The figures stand on the stage as the curtain shows; they start moving after the wait.
+        unSafeObject = StoryStage.Prepare(Graph, itemID, Describe());
         if (waited < toStory) yield return Wait.Seconds(toStory - waited);
 
-        unSafeObject = StoryObject();
-        Camera? camera = Camera.MainOf(Graph);
-        if (unSafeObject.Exists() && camera != null)
-        {
-            Vector3 c = camera.transform.Position;
-            unSafeObject!.transform.Position = new Vector3(c.X, c.Y - 2, 5);
-        }
+        StoryStage.Play(unSafeObject);
         storyPlaying = true;
         skipStory = false;
         float elapsed = 0;
@@ -243,19 +239,6 @@ public class UnSafe : BaseInteraction
         }
     }
 
-    SceneObject? StoryObject()
-    {
-        var items = DataHolder.Items();
-        if (itemID < 0 || itemID >= items.item.Length || items.item[itemID] == null)
-        {
-            Log.Write(Describe() + ": there is no item " + itemID + " to show");
-            return null;
-        }
-        SceneObject? story = items.item[itemID].GetPrefabInstance();
-        if (story == null) Log.Write(Describe() + ": item " + itemID + " has no story to show");
-        return story;
-    }
-
     IEnumerator End()
     {
         isInteract = false;
@@ -287,6 +270,9 @@ public class UnSafe : BaseInteraction
         avatar?.PlayState("Fun_D");
         UnSafeLinks.FairyVictory(avatar?.fairy);
         GameHandler.GetPlayer().AddItem(itemID);
+        // The reward card comes first: a quest popup this find brings waits until the card leaves.
+        ISceneFlow? popups = FlowLinks.Flow();
+        popups?.HoldPopups(this);
         FlowLinks.Hud()?.CheckQuest();
         Vector3 here = transform.Position;
         Templates.Instantiate(Graph, EXPLOSION, null, new Vector3(here.X, here.Y, here.Z - 0.1f));
@@ -295,6 +281,7 @@ public class UnSafe : BaseInteraction
         yield return Wait.Seconds(1f);
 
         ShowReward();
+        popups?.ReleasePopups(this);
         yield return Wait.Seconds(2f);
 
         SetLocalVariables();

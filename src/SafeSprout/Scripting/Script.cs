@@ -10,6 +10,9 @@ namespace SafeSprout.Scripting;
 /// </summary>
 public sealed class Script
 {
+    /// <summary>The longest wait: a day of game time. A longer one would run until killed.</summary>
+    public const double MAX_WAIT = 86_400;
+
     public readonly List<ScriptCommand> commands = new();
 
     /// <summary>The parsed script, or null with a one-line reason ("s.txt:3: unknown command 'jump'").</summary>
@@ -33,9 +36,9 @@ public sealed class Script
             switch (name)
             {
                 case "wait":
-                    if (double.TryParse(args, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s >= 0 && double.IsFinite(s))
+                    if (double.TryParse(args, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s >= 0 && s <= MAX_WAIT)
                         cmd = new ScriptCommand(i + 1, name, seconds: s);
-                    else why = "wait needs seconds (a number, 0 or more), got '" + args + "'";
+                    else why = "wait needs seconds (a number from 0 to " + MAX_WAIT.ToString(CultureInfo.InvariantCulture) + ", a day), got '" + args + "'";
                     break;
                 case "tap":
                     var xy = args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);

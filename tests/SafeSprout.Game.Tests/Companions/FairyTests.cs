@@ -192,4 +192,30 @@ public sealed class FairyTests : IDisposable
             avatar.Destroy();
         }
     }
+    /// <summary>How far from upright the fairy's picture ever leans, in degrees.</summary>
+    const float MAX_LEAN = 25f;
+
+    [Theory]
+    [InlineData("Prefabs/Characters/Fairy", "Float")]
+    [InlineData("Prefabs/Characters/Fairy_Intro", "Float")]
+    public void SheStaysUprightInEveryStateTurningOnlyToFaceHerWay(string template, string picture)
+    {
+        SceneObject fairy = Templates.Instantiate(stage.graph, template, null, new Vector3(0, -12, 0))!;
+        var animator = fairy.GetComponent<Animator>()!;
+        Transform body = fairy.transform.Find(picture)!;
+        foreach (string name in animator.Controller!.states.Keys)
+        {
+            animator.Play(name);
+            float length = animator.CurrentClip!.length;
+            for (float t = 0; t <= length; t += 0.02f)
+            {
+                animator.Seek(t);
+                float turn = ((body.Rotation % 360f) + 540f) % 360f - 180f;
+                Assert.True(Math.Abs(turn) <= MAX_LEAN, $"{template} {name} at {t:0.00} s leans {turn:0} degrees");
+                // Facing about is a mirror in x, never a flip in y.
+                Assert.True(body.LossyScale.Y > 0, $"{template} {name} at {t:0.00} s is upside down");
+            }
+        }
+        fairy.Destroy();
+    }
 }

@@ -27,13 +27,6 @@ public static class PendingNames
         (UNSAFE, "CloseUnsafe:*"),
         (UNSAFE, "Prefabs/Effect/*"),
 
-        // the interaction menu: the button's animator and the menu behind it
-        (INTERACT, "SpriteButton:Enter"),
-        (INTERACT, "SpriteButton:Pressed"),
-        (INTERACT, "InteractMenu:Close"),
-        // no room places an interactive object yet, so nothing has its target and idle states
-        (INTERACT, "ObjectInteraction:OnTarget"),
-        (INTERACT, "ObjectInteraction:Idle"),
 
     ];
 

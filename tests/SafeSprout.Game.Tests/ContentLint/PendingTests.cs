@@ -20,7 +20,7 @@ public sealed class PendingTests(LintWorld world)
     [Fact(Skip = "unsafe is making the unsafe scene, the kitchen, bathroom and garden rooms, the 54 objects' templates (Prefabs/UnSafeItem/, Prefabs/Items/) with their states, the close control and the explosion")]
     public void UnsafeTemplatesResolve() => Resolved(PendingNames.UNSAFE);
 
-    [Fact(Skip = "interact: no template holds an interaction menu yet (a SpriteButton with \"Enter\" and \"Pressed\", an InteractMenu with \"Close\") nor an interactive object (ObjectInteraction with \"OnTarget\" and \"Idle\")")]
+    [Fact]
     public void InteractionMenuResolves() => Resolved(PendingNames.INTERACT);
 
     [Fact]

@@ -67,6 +67,9 @@ public static class RunTimeNames
         new("PartRenderer", "pictures[i] ?? \"\"", "the equipment templates' pictures: TemplateNamesTests"),
         new("SpriteCopy", "source.sprite", "a copy of another renderer's picture, named nowhere itself"),
         new("AvatarMirror", "r.sprite", "a copy of the avatar's own pictures, named nowhere itself"),
+        new("StoryActor", "worn.sprite", "a copy of a piece the avatar wears, named nowhere itself"),
+        new("StoryActor", "folder + r.sprite[CARROT_FOLDER.Length..]", "each avatar's copy of a carrot picture a story shows",
+            () => StoryPictures()),
         new("EquipmentUI", "Known(equipmentID) ? table.GetIconPath(equipmentID) ?? \"\" : \"\"", "the equipment icons: DataNamesTests"),
         new("EquipmentUI", "DataHolder.Items().GetIconPath(ingredient.id) ?? \"\"", "the items' icons: DataNamesTests"),
         new("GameWindow", "icon", "the characters' icons: DataNamesTests"),
@@ -85,4 +88,13 @@ public static class RunTimeNames
 
     public static Entry? Find(NameUse use) =>
         ALL.FirstOrDefault(e => e.owner == Path.GetFileNameWithoutExtension(use.file) && e.expression == use.expression);
+    /// <summary>Every avatar's picture of each carrot picture the stories can show.</summary>
+    static IEnumerable<string> StoryPictures()
+    {
+        string root = Path.Combine(SafeSprout.Engine.Resources.ResourcePaths.Root, "Sprites", "Characters");
+        var carrot = Directory.GetFiles(Path.Combine(root, "Carrot"), "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
+        foreach (string folder in Directory.GetDirectories(root))
+            foreach (string? picture in carrot)
+                yield return "Sprites/Characters/" + Path.GetFileName(folder) + "/" + picture;
+    }
 }

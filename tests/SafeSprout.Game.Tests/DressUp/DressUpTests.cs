@@ -94,6 +94,8 @@ public sealed class DressUpTests : IDisposable
         stage.Open();
         EquipmentUI topHat = stage.Card("TopHat"), crown = stage.Card("Crown");
         Assert.Equal("", HatPicture);
+        // a card never worn reads in words too, not the template's identifier
+        Assert.Equal("Put on", topHat.equipButton!.GetComponentInChildren<Text>()!.text);
 
         stage.Tap(topHat.equipButton!.gameObject);
 

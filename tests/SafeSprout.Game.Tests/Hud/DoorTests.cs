@@ -76,6 +76,25 @@ public class DoorTests
         Assert.False(door.lockSign!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void TheAvatarsBodyBrushingADoorDoesNothingOnlyItsFeetInTheDoorDo(int found)
+    {
+        using var game = Playing(found);
+        var avatar = HudGame.AvatarWithBody();
+        Door(game, "Door_Kitchen", area: SOME_AREA);
+        // feet 1.5 below the door's area, the figure's tap area reaching well into it
+        avatar.transform.Position = DOOR_AT + new Vector3(0, -3.5f, 0);
+        game.Frames(2);
+        Assert.Null(InfoText());
+        Assert.False(Flow.IsChanging);
+
+        WalkIn(game, avatar);
+        Assert.Equal(found < 12, InfoText() == SceneChange.FIND_ALL);
+        Assert.Equal(found >= 12, Flow.IsChanging);
+    }
+
     [Fact]
     public void AnOpenDoorLoadsItsAreaAndPutsTheAvatarAtTheArrivalMarkerFacingItsWay()
     {

@@ -91,10 +91,10 @@ public class InventoryTests
         Assert.True(Flow.IsChanging);
         game.Run(0.6f);
 
-        // Behind the fade: the cards are put away, the camera is at the story's stage, the buttons rest.
+        // Behind the fade: the cards are put away, the camera is at the story's stage, the buttons go.
         Assert.False(Hud.InventoryPanel!.ActiveSelf);
         Assert.Equal(1000, Engine.Rendering.Camera.MainOf(game.host.graph)!.transform.Position.X);
-        Assert.False(Hud.avatar!.GetComponent<Button>()!.interactable);
+        Assert.False(Hud.avatar!.ActiveSelf);
         Assert.False(Hud.cardButton!.ActiveSelf);
         Assert.False(Hud.wardrobeButton!.ActiveSelf);
         Assert.Contains(game.audio.Played, p => p.name == "unsafe_intro");
@@ -103,6 +103,7 @@ public class InventoryTests
         game.Run(14f);
         Assert.False(Flow.IsChanging);
         Assert.True(Hud.InventoryPanel.ActiveSelf);
+        Assert.True(Hud.avatar.ActiveSelf);
         Assert.True(Hud.cardButton.ActiveSelf);
         Assert.True(Hud.wardrobeButton.ActiveSelf);
         Assert.Equal(2, HudGame.Player.GetAllItemCount());

@@ -51,6 +51,9 @@ sealed class OnlyOneLeft
         return new OnlyOneLeft(game, item);
     }
 
+    /// <summary>The object waiting now in a game that is being played, whatever the save held.</summary>
+    public static OnlyOneLeft Waiting(RoomGame game) => new(game, game.UnSafes().Single().unSafeName);
+
     /// <summary>The names of an area's objects, in item order.</summary>
     public static List<string> ItemsOf(string area)
     {
@@ -96,23 +99,25 @@ sealed class OnlyOneLeft
     /// <summary>
     /// Taps the floor near the object, as close as the screen lets a child tap, and again once the
     /// avatar stands and the camera has followed, until the spot beside the object was itself on
-    /// the screen (at most four walks).
+    /// the screen (at most six walks).
     /// </summary>
     public string? WalkToward()
     {
         Vector2 goal = FloorBeside();
-        for (int walk = 0; walk < 4; walk++)
+        for (int walk = 0; walk < 6; walk++)
         {
             Vector2 screen = Camera.WorldToScreenPoint(goal);
             Vector2 tap = new(Math.Clamp(screen.X, WALK_TAPS.xMin, WALK_TAPS.xMax), Math.Clamp(screen.Y, WALK_TAPS.yMin, WALK_TAPS.yMax));
             bool there = tap == screen;
+            // a walk from afar can end beside the spot: nothing more to tap
+            if (there && Vector2.Distance(ChildPlay.Feet(game), goal) < 1f) return null;
             if (FloorTap(tap) is not Vector2 floorTap) return "no floor to tap near " + Px(tap);
             game.TapScreen(floorTap);
             for (int frame = 0; frame < 1000 && game.Avatar!.agent != null && game.Avatar.agent.HasPath(); frame++) game.Frames(1);
             game.Seconds(2f);
             if (there) return null;
         }
-        return "the avatar never got near it";
+        return "the avatar never got near it (it stands at " + ChildPlay.Feet(game) + ", the spot beside the object " + goal + " shows at " + Px(Camera.WorldToScreenPoint(goal)) + ")";
     }
 
     /// <summary>The walkable point nearest to the floor beside the object's foot, toward the middle of the room.</summary>
@@ -159,7 +164,11 @@ sealed class OnlyOneLeft
         game.TapScreen(screen);
         if (u.isInteract && game.Avatar!.activeUnSafe == u) return null;
         SceneObject? picked = Picking.PickScreen(game.graph, screen);
-        return "a tap at its centre " + Px(screen) + " did not start its story (the tap picks " + (picked?.transform.Path ?? "nothing") + ")";
+        SceneObject? over = EventSystem.For(game.graph).HitTest(screen);
+        string why = over != null ? "the interface's " + over.transform.Path + " is over it"
+            : game.Avatar!.isInteract() ? "the avatar is busy with " + game.Avatar.activeInteraction?.gameObject.name
+            : "the tap picks " + (picked?.transform.Path ?? "nothing");
+        return "a tap at its centre " + Px(screen) + " did not start its story (" + why + ")";
     }
 
     string? CoveringControl(Vector2 screen)

@@ -28,9 +28,27 @@ sealed class RoomGame : IDisposable
     public readonly RecordingAudioBackend audio = new();
     public readonly SaveStore store;
 
+    /// <summary>Puts away the quest announcements as they show; a game from <see cref="AtTitle"/> leaves every popup to the test.</summary>
+    readonly bool closesQuestPopUps = true;
+
+    /// <summary>Runs after every frame of <see cref="Frames"/> and <see cref="FramesUntil"/>: how a whole playthrough answers popups while it walks.</summary>
+    public Action? betweenFrames;
+
     public RoomGame(string saveDir, string room, int seed = 7, Action<SaveStore>? before = null)
+        : this(saveDir, seed, skipTutorial: true, before: store =>
+        {
+            store.Save(UIHandler.SCENE_NAME, room);
+            before?.Invoke(store);
+        })
     {
-        LaunchSettings.Current = new LaunchSettings { headless = true, saveDir = saveDir, skipTutorial = true, seed = seed };
+        UIHandler.instance!.LoadIntroductionScene();
+        FramesUntil(() => Room != null && !UIHandler.instance!.fadeScreen!.ActiveSelf);
+    }
+
+    RoomGame(string saveDir, int seed, bool skipTutorial, Action<SaveStore>? before, bool closesQuestPopUps = true)
+    {
+        this.closesQuestPopUps = closesQuestPopUps;
+        LaunchSettings.Current = new LaunchSettings { headless = true, saveDir = saveDir, skipTutorial = skipTutorial, seed = seed };
         GameRandom.Seed(seed);
         Log.Clear();
         GameHandler.Reset();
@@ -38,18 +56,22 @@ sealed class RoomGame : IDisposable
         Templates.ClearCache();
         store = SaveStore.Open(saveDir);
         SaveStore.Current = store;
-        store.Save(UIHandler.SCENE_NAME, room);
         before?.Invoke(store);
         host = new HeadlessHost { audio = audio };
         GameBoot.Boot(host);
         Frames(5);
-        UIHandler.instance!.LoadIntroductionScene();
-        FramesUntil(() => Room != null && !UIHandler.instance!.fadeScreen!.ActiveSelf);
     }
 
+    /// <summary>
+    /// The game started on that folder as a player finds it, on the title: the tutorial when the
+    /// save has not seen it, and every popup left open for the test to answer.
+    /// </summary>
+    public static RoomGame AtTitle(string saveDir, int seed) => new(saveDir, seed, skipTutorial: false, before: null, closesQuestPopUps: false);
+
     /// <summary>Play begins with the HUD announcing the quest over the room; it is put away as soon as it shows.</summary>
-    static void CloseQuestPopUp()
+    void CloseQuestPopUp()
     {
+        if (!closesQuestPopUps) return;
         var quest = UIHandler.instance.Exists() ? UIHandler.instance!.questPopUp : null;
         if (!quest.Exists() || quest!.GetComponent<PopupWindow>() is not { IsClosing: false }) return;
         quest.GetComponent<QuestPopUp>()!.Close();
@@ -69,6 +91,7 @@ sealed class RoomGame : IDisposable
         {
             host.Frame();
             CloseQuestPopUp();
+            betweenFrames?.Invoke();
         }
     }
 
@@ -83,6 +106,7 @@ sealed class RoomGame : IDisposable
             Assert.True(frames * 0.02f < limit, "condition not reached within " + limit + " s");
             host.Frame();
             CloseQuestPopUp();
+            betweenFrames?.Invoke();
             frames++;
         }
         return frames * 0.02f;
@@ -97,6 +121,14 @@ sealed class RoomGame : IDisposable
         host.Frame(input => input.SetPointer(at, true));
         host.Frame(input => input.SetPointer(at, true));
         host.Frame(input => input.SetPointer(at, false));
+    }
+
+    /// <summary>A tap where the screen shows the object: a control at its rectangle's centre, a thing of the world where a tap picks it.</summary>
+    public void TapOn(SceneObject obj)
+    {
+        Vector2 at = host.locators.Select(l => l.ScreenCentre(obj)).FirstOrDefault(p => p.HasValue)
+            ?? throw new Xunit.Sdk.XunitException(obj.transform.Path + " is not on the screen");
+        TapScreen(at);
     }
 
     /// <summary>A tap where the main camera shows the object.</summary>

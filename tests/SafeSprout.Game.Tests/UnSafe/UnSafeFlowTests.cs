@@ -117,13 +117,14 @@ public sealed class UnSafeFlowTests
             Assert.False(follow.isBound);
             Assert.Contains(game.audio.Played, p => p.name == "unsafe_intro");
 
-            // The story, placed below the camera, until its end state.
-            game.FramesUntil(() => u.unSafeObject.Exists());
-            Assert.InRange(game.Time - tapped, 3.9f, 4.2f);
+            // The story, placed below the camera as the scene shows, holds still, then plays to its end state.
+            Assert.True(u.unSafeObject.Exists());
             SceneObject story = u.unSafeObject!;
             Assert.Equal(DataHolder.Item(id).prefabName, story.name);
             Assert.Equal(new Vector3(1000, 998, 5), story.transform.Position);
             var storyAnimator = story.GetComponent<Animator>()!;
+            game.FramesUntil(() => storyAnimator.StateTime > 0);
+            Assert.InRange(game.Time - tapped, 3.9f, 4.2f);
             float storyTime = game.FramesUntil(() => storyAnimator.CurrentStateName(0) == UnSafeObject.STORY_END_STATE);
             Assert.InRange(storyTime, 4f, 8f);
 
@@ -251,7 +252,7 @@ public sealed class UnSafeFlowTests
         using var dir = new TempFolder();
         using var game = new RoomGame(dir.path, "Kitchen");
         UnSafeObject u = TapFirst(game);
-        game.FramesUntil(() => u.unSafeObject.Exists());
+        game.FramesUntil(() => u.unSafeObject.Exists() && u.unSafeObject!.GetComponent<Animator>()!.speed > 0);
         SceneObject story = u.unSafeObject!;
         story.GetComponent<Animator>()!.speed = 0;
         float shown = game.Time;
@@ -298,10 +299,58 @@ public sealed class UnSafeFlowTests
         Assert.Equal(living[^1], u.itemID);
         game.FramesUntil(() => game.Played("Win") > 0, 20);
         Assert.Equal(living.Count, GameHandler.GetPlayer().GetAllItemCount());
-        game.FramesUntil(() => Flow.questCompletePopUp.Exists(), 2);
+        // The reward card first; the quest's reward waits until the card has gone.
+        game.FramesUntil(() => Cards(game) > 0, 2);
+        while (Cards(game) > 0)
+        {
+            Assert.False(Flow.questCompletePopUp.Exists(), "the quest's reward opened over the reward card");
+            game.Frames(1);
+        }
+        game.FramesUntil(() => Flow.questCompletePopUp.Exists(), 1);
         // The room has nothing left to show.
         game.Seconds(8);
         Assert.Empty(game.UnSafes());
+    }
+
+    static int Cards(RoomGame game) => game.graph.FindComponents<RewardUI>().Count(c => c.IsAlive);
+
+    /// <summary>What shows over the room now: open popup windows (not the ones going away) and reward cards.</summary>
+    static List<string> Showing(RoomGame game) =>
+        game.graph.FindComponents<PopupWindow>().Where(p => p.IsAlive && !p.IsClosing).Select(p => p.name)
+            .Concat(game.graph.FindComponents<RewardUI>().Where(c => c.IsAlive).Select(c => c.gameObject.name)).ToList();
+
+    /// <summary>A whole living room from a fresh save, object by object: never two popups on screen at once.</summary>
+    [Fact]
+    public void TwoPopupsNeverShowAtOnceAcrossAWholeLivingRoom()
+    {
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        int objects = RoomItems("LivingRoom").Count;
+        using var game = new RoomGame(dir.path, "LivingRoom");
+        int most = 0;
+        string worst = "";
+        void Watch()
+        {
+            var now = Showing(game);
+            if (now.Count > most) { most = now.Count; worst = string.Join(" + ", now) + " at " + game.Time + " s"; }
+        }
+        for (int found = 0; found < objects; found++)
+        {
+            bool Waiting(UnSafeObject o) => o.isActive && GameHandler.GetPlayer().GetItemCount(o.itemID) == 0;
+            game.FramesUntil(() => { Watch(); return game.UnSafes().Any(Waiting); }, 10);
+            UnSafeObject u = game.UnSafes().First(Waiting);
+            // Beside it, on the side of the middle of the room (away from the doors at the ends).
+            Vector3 at = u.transform.Position;
+            game.Avatar!.transform.Position = new Vector3(at.X > 0 ? at.X - 4 : at.X + 4, Math.Clamp(at.Y - 1, -21f, -11.5f), 0);
+            game.Seconds(2.5f);
+            game.Tap(u.gameObject);
+            Assert.True(u.isInteract, "a tap on " + u.name + " did not start its story");
+            int held = found + 1;
+            game.FramesUntil(() => { Watch(); return GameHandler.GetPlayer().GetAllItemCount() == held; }, 40);
+        }
+        game.FramesUntil(() => { Watch(); return Flow.questCompletePopUp.Exists(); }, 10);
+        for (int i = 0; i < 100; i++) { Watch(); game.Frames(1); }
+        Assert.True(most <= 1, "two popups at once: " + worst);
     }
 
     /// <summary>Dust lies on the floor from the start; a refill fills only the empty slots, a whole interval after the last one.</summary>
@@ -330,5 +379,57 @@ public sealed class UnSafeFlowTests
         Assert.NotSame(dust[0], room.dustLists[0]);
         Assert.Same(dust[1], room.dustLists[1]);
         Assert.Equal(2, game.graph.FindComponents<ObjectInteraction>().Count(o => o.gameObject.name == "FloorDust"));
+    }
+    static List<string> ActorPictures(SceneObject story) =>
+        story.GetComponentsInChildren<StoryActor>(true).SelectMany(a => a.gameObject.GetComponentsInChildren<SpriteRenderer>(true))
+            .Select(r => r.sprite).Where(p => p.StartsWith("Sprites/Characters/")).ToList();
+
+    /// <summary>Tomato chosen: the story shows Tomato from the curtain's first frame to its end, still until the story begins.</summary>
+    [Fact]
+    public void AStoryShowsTheChosenAvatarStandingOnTheStageAsTheCurtainShows()
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "LivingRoom", before: store => store.Save(Player.CHARACTER_ID, 1));
+        UnSafeObject u = TapFirst(game);
+        game.FramesUntil(() => Flow.unSafeScene.Exists(), 6);
+        SceneObject story = u.unSafeObject!;
+        Assert.True(story.Exists(), "the stage is empty when the curtain shows");
+        var animator = story.GetComponent<Animator>()!;
+        game.Frames(2);
+        Vector3 first = story.transform.Find("Carrot")!.Position;
+        game.Seconds(1f);
+        Assert.Equal(first, story.transform.Find("Carrot")!.Position);
+        Assert.Equal(0f, animator.StateTime);
+        game.FramesUntil(() => animator.StateTime > 1f, 4);
+        for (int i = 0; i < 200 && story.Exists(); i++)
+        {
+            List<string> pictures = ActorPictures(story);
+            Assert.NotEmpty(pictures);
+            Assert.All(pictures, p => Assert.StartsWith("Sprites/Characters/Tomato/", p));
+            game.Frames(1);
+        }
+    }
+
+    /// <summary>A card's replay: no HUD button over the curtain, and the close control ends it early.</summary>
+    [Fact]
+    public void TheCloseControlEndsACardReplayAndNoHudButtonShowsOverIt()
+    {
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        int item = RoomItems("LivingRoom")[0];
+        using var game = new RoomGame(dir.path, "LivingRoom", before: Holding(new[] { item }));
+        game.Seconds(1);
+        Flow.OnUnSafeCard(item);
+        game.FramesUntil(() => Flow.unSafeScene.Exists(), 4);
+        var hud = GameWindow.Instance()!;
+        game.Seconds(3);
+        Assert.False(hud.avatar!.ActiveInHierarchy, "the avatar button shows over the replay");
+        Assert.False(hud.cardButton!.ActiveInHierarchy, "the card button shows over the replay");
+        float before = game.Time;
+        hud.CloseUnSafe();
+        game.FramesUntil(() => !Flow.unSafeScene.Exists(), 3);
+        Assert.True(game.Time - before < 3, "the replay went on after the close control");
+        game.FramesUntil(() => !Flow.fadeScreen!.ActiveSelf, 3);
+        Assert.True(hud.avatar!.ActiveInHierarchy);
     }
 }

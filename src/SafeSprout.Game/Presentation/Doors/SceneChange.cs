@@ -57,7 +57,7 @@ public sealed class SceneChange : Component
         var avatar = GameHandler.GetPlayer().GetPLayerObject() ?? WorldHooks.AvatarObject();
         var controller = avatar.Exists() ? avatar!.GetComponent<CarotController>() : null;
         if (controller != null && (controller.isInteract() || controller.activeUnSafe.Exists())) return;
-        if (!avatar.Exists() || !IsAvatarBody(other, avatar!)) return;
+        if (!avatar.Exists() || !IsAvatarFeet(other, avatar!)) return;
         var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
         if (flow == null) return;
         if (!IsAreaInGame) flow.OnInforPopUp(DataHolder.Shown(LOCKED), DataHolder.Shown(NOT_YET));
@@ -78,14 +78,11 @@ public sealed class SceneChange : Component
 
     static int FoundCount => GameHandler.GetPlayer().GetAllItemCount();
 
-    /// <summary>The collider is the avatar's own: on it or on a part of it, not on a companion riding along.</summary>
-    static bool IsAvatarBody(Collider2D other, SceneObject avatar)
-    {
-        for (var t = other.transform; t != null; t = t.Parent)
-        {
-            if (ReferenceEquals(t.sceneObject, avatar)) return true;
-            if (t.sceneObject.GetComponent<FairyController>() != null) return false;
-        }
-        return false;
-    }
+    /// <summary>
+    /// The collider is the avatar's feet: the one on the avatar itself. Its body (the tap area over
+    /// the whole figure) reaches a door long before the carrot stands in it: walking past a closed
+    /// door along the wall would pop its lock message, and an avatar put back beside a door after a
+    /// story would be taken through it. A companion riding along never counts.
+    /// </summary>
+    static bool IsAvatarFeet(Collider2D other, SceneObject avatar) => ReferenceEquals(other.gameObject, avatar);
 }

@@ -87,6 +87,8 @@ public sealed class EquipmentUI : Component
         panel = Child(PANEL);
         equiped = Child(EQUIPED);
         buttonText = equipButton.Exists() ? equipButton!.GetComponentInChildren<Text>(true) : null;
+        // the template's label is the identifier: the card starts unworn, so it offers to put on
+        if (buttonText.Exists()) buttonText!.text = DataHolder.Shown(EQUIP_TEXT);
         ShowEquipment();
         SetShown(panel, false);
         SetShown(equiped, false);
