@@ -516,7 +516,7 @@ public sealed class GameWindow : Component, IVariableStore, IHud
     static SceneObject? Above(Transform? t, int levels)
     {
         for (int i = 0; i < levels && t.Exists(); i++) t = t!.Parent;
-        return t.Exists() ? t!.sceneObject : null;
+        return t.Exists() ? t!.gameObject : null;
     }
 
     static void SetShown(SceneObject? obj, bool shown)

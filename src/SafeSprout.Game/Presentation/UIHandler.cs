@@ -133,7 +133,7 @@ public sealed class UIHandler : Component, ISceneFlow
         isTutorial = !Store.Exists(TUTORIAL) && !isSkipTutorial;
         var hud = GameWindow.Instance();
         if (hud != null && !hud.playButton.Exists() && menuScene.Exists())
-            hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.sceneObject;
+            hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.gameObject;
     }
 
     protected override void OnDestroy()

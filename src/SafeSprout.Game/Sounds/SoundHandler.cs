@@ -131,10 +131,10 @@ public sealed class SoundHandler : Component
     {
         foreach (var child in transform.Children.ToArray())
         {
-            var sound = child.sceneObject.GetComponent<Sound>();
+            var sound = child.gameObject.GetComponent<Sound>();
             if (sound == null) continue;
             sound.Stop();
-            child.sceneObject.Destroy();
+            child.gameObject.Destroy();
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class CarotController : Component, IAgentArrival, IAgentDepthSwitc
     protected override void Awake()
     {
         Transform? part = transform.Find(PART);
-        parts = part != null ? part.sceneObject.GetComponentsInChildren<PartRenderer>(true) : new List<PartRenderer>();
+        parts = part != null ? part.gameObject.GetComponentsInChildren<PartRenderer>(true) : new List<PartRenderer>();
         animator = GetComponent<Animator>();
         agent = GetComponent<PathAgent>();
         // The template format keeps "type" for the component's own type, so the agent's kind is set here.

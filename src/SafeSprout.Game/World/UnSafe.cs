@@ -334,7 +334,7 @@ public class UnSafe : BaseInteraction
 
     void SetChildrenActive(bool active)
     {
-        foreach (Transform child in transform.Children.ToArray()) child.sceneObject.SetActive(active);
+        foreach (Transform child in transform.Children.ToArray()) child.gameObject.SetActive(active);
     }
 
     void Play(string state)

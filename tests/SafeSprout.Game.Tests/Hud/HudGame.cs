@@ -107,7 +107,7 @@ sealed class HudGame : IDisposable
     public void CloseQuestPopUps()
     {
         foreach (var popup in new[] { Flow.questPopUp, Flow.questCompletePopUp })
-            if (popup.Exists()) Tap(popup!.transform.FindDeep("Close")!.sceneObject);
+            if (popup.Exists()) Tap(popup!.transform.FindDeep("Close")!.gameObject);
         Run(0.6f);
     }
 

@@ -39,7 +39,7 @@ public sealed class SoundHandlerTests : IDisposable
         for (int i = 0; i < Math.Round(seconds / 0.02); i++) graph.Step(0.02);
     }
 
-    int SoundObjects(SoundHandler h) => h.transform.Children.Count(c => c.sceneObject.IsAlive && c.sceneObject.name == "Sound");
+    int SoundObjects(SoundHandler h) => h.transform.Children.Count(c => c.gameObject.IsAlive && c.gameObject.name == "Sound");
 
     [Fact]
     public void EffectsGetRisingIdsAndTheirObjectsGoWhenTheClipEnds()

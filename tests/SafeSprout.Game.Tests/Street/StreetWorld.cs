@@ -123,7 +123,7 @@ sealed class StreetWorld : IDisposable
     }
 
     public static T Find<T>(SceneObject root, string path) where T : class =>
-        root.transform.Find(path)?.sceneObject.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
+        root.transform.Find(path)?.gameObject.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
 
     public List<CarController> Cars() => graph.FindComponents<CarController>().Where(c => c.IsAlive).ToList();
 

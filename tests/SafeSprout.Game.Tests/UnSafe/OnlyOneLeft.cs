@@ -187,7 +187,7 @@ sealed class OnlyOneLeft
     /// <summary>The object's picture lies wholly inside what the camera shows.</summary>
     string? CutOff()
     {
-        SpriteRenderer? picture = Object.transform.FindDeep("Picture")?.sceneObject.GetComponent<SpriteRenderer>();
+        SpriteRenderer? picture = Object.transform.FindDeep("Picture")?.gameObject.GetComponent<SpriteRenderer>();
         if (picture == null) return null;
         var (min, max) = picture.WorldBounds;
         Vector2 a = Camera.WorldToScreenPoint(min), b = Camera.WorldToScreenPoint(max);

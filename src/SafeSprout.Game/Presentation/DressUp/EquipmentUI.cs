@@ -97,7 +97,7 @@ public sealed class EquipmentUI : Component
     SceneObject? Child(string childName)
     {
         Transform? t = transform.FindDeep(childName);
-        return t != null && t != transform ? t.sceneObject : null;
+        return t != null && t != transform ? t.gameObject : null;
     }
 
     void ShowEquipment()

@@ -332,7 +332,7 @@ public class ObjectInteraction : BaseInteraction
     {
         foreach (Transform child in transform.Children)
         {
-            T? found = child.sceneObject.GetComponentInChildren<T>(true);
+            T? found = child.gameObject.GetComponentInChildren<T>(true);
             if (found != null) return found;
         }
         return null;
