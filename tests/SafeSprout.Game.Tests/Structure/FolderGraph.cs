@@ -7,7 +7,7 @@ using System.Reflection.PortableExecutable;
 namespace SafeSprout.Game.Tests.Structure;
 
 /// <summary>One use of a type of another folder: where it is written and what it names.</summary>
-public sealed record FolderUse(string fromFolder, string fromFile, string toFolder, string toFile, string what);
+public sealed record FolderUse(string FromFolder, string FromFile, string ToFolder, string ToFile, string What);
 
 /// <summary>
 /// Which folders of one compiled assembly use which, read from its metadata and portable PDB:

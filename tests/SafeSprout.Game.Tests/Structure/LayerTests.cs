@@ -34,14 +34,14 @@ public sealed class LayerTests
     {
         var order = ReadmeOrder(assembly);
         var graph = Graph(assembly);
-        var folders = graph.uses.SelectMany(u => new[] { u.fromFolder, u.toFolder }).Distinct().ToList();
+        var folders = graph.uses.SelectMany(u => new[] { u.FromFolder, u.ToFolder }).Distinct().ToList();
         var unlisted = folders.Where(f => !order.Contains(f)).Select(Name).ToList();
         Assert.True(unlisted.Count == 0, "folders missing from the README's layers of " + assembly + ": " + string.Join(", ", unlisted));
 
-        var upward = graph.uses.Where(u => order.IndexOf(u.toFolder) > order.IndexOf(u.fromFolder))
-            .GroupBy(u => (u.fromFile, u.toFile))
-            .Select(g => Name(g.First().fromFolder) + " -> " + Name(g.First().toFolder) + ": " + g.Key.fromFile + " uses "
-                + g.Key.toFile + " (" + g.First().what + ")")
+        var upward = graph.uses.Where(u => order.IndexOf(u.ToFolder) > order.IndexOf(u.FromFolder))
+            .GroupBy(u => (u.FromFile, u.ToFile))
+            .Select(g => Name(g.First().FromFolder) + " -> " + Name(g.First().ToFolder) + ": " + g.Key.FromFile + " uses "
+                + g.Key.ToFile + " (" + g.First().What + ")")
             .Distinct().OrderBy(s => s, StringComparer.Ordinal).ToList();
         Assert.True(upward.Count == 0, upward.Count + " upward uses in " + assembly + ":\n" + string.Join("\n", upward));
     }
@@ -51,11 +51,11 @@ public sealed class LayerTests
     public void TheFoldersFormNoCircle(string assembly)
     {
         var graph = Graph(assembly);
-        var edges = graph.uses.GroupBy(u => u.fromFolder).ToDictionary(g => g.Key, g => g.Select(u => u.toFolder).Distinct().ToList());
+        var edges = graph.uses.GroupBy(u => u.FromFolder).ToDictionary(g => g.Key, g => g.Select(u => u.ToFolder).Distinct().ToList());
         var circles = Circles(edges);
         var described = circles.Select(c => string.Join(" -> ", c.Append(c[0]).Select(Name)) + "; e.g. "
-            + string.Join("; ", c.Select((f, i) => graph.uses.First(u => u.fromFolder == f && u.toFolder == c[(i + 1) % c.Count]))
-                .Select(u => u.fromFile + " uses " + u.toFile))).ToList();
+            + string.Join("; ", c.Select((f, i) => graph.uses.First(u => u.FromFolder == f && u.ToFolder == c[(i + 1) % c.Count]))
+                .Select(u => u.FromFile + " uses " + u.ToFile))).ToList();
         Assert.True(circles.Count == 0, "circles in " + assembly + ":\n" + string.Join("\n", described));
     }
 
