@@ -100,7 +100,6 @@ public sealed class GameWindow : Component, IVariableStore, IHud
     Func<IVariableStore>? previousVariables;
     Func<IEnumerable<BaseInteraction>>? previousInteractions;
     Action? previousCloseMenus;
-    bool reportedFewAvatars;
 
     public static GameWindow? Instance() => instance.Exists() ? instance : null;
 
@@ -223,49 +222,14 @@ public sealed class GameWindow : Component, IVariableStore, IHud
         StartSequence(QuestCheck());
     }
 
-    IEnumerator QuestCheck()
-    {
-        yield return Wait.Seconds(0.5f);
-        int found = PlayerState?.GetAllItemCount() ?? 0;
-        int tier = Quests.Tier(found);
-        UnlockAvatars(tier);
-        var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
-        if (!isQuestReceived)
-        {
-            questID = tier;
-            if (tier != Quests.LAST_TIER) flow?.OnQuestPopUp(tier, Quests.Room(tier) ?? "");
-            isQuestReceived = true;
-        }
-        else if (questID < tier)
-        {
-            questID = tier;
-            flow?.OnQuestCompletePopUp(tier - 1);
-            isQuestReceived = false;
-        }
-    }
+    QuestProgress? quests;
 
-    /// <summary>The available avatars 0 to tier − 1 (at least avatar 0) are unlocked.</summary>
-    void UnlockAvatars(int tier)
-    {
-        var avatars = characterWindow.Exists() ? characterWindow!.avatars : [];
-        int last = Math.Max(1, tier);
-        if (avatars.Length < last && !reportedFewAvatars)
-        {
-            reportedFewAvatars = true;
-            Log.Write("The character window has " + avatars.Length + " avatars; the quests unlock " + last);
-        }
-        for (int k = 0; k < last && k < avatars.Length; k++)
-            if (avatars[k].Exists() && avatars[k].isActive) avatars[k].isLock = false;
-    }
+    QuestProgress QuestState => quests ??= new QuestProgress(this);
+
+    IEnumerator QuestCheck() => QuestState.Check();
 
     /// <summary>The display name of avatar <paramref name="id"/>: the character window's, else the character's name.</summary>
-    public string AvatarName(int id)
-    {
-        var avatars = characterWindow.Exists() ? characterWindow!.avatars : [];
-        if (id >= 0 && id < avatars.Length && avatars[id].Exists() && avatars[id].charName.Length > 0) return avatars[id].charName;
-        var characters = DataHolder.Characters();
-        return id >= 0 && id < characters.GetDataCount() ? characters.GetName(id) : "";
-    }
+    public string AvatarName(int id) => QuestState.AvatarName(id);
 
     // ---- inventory ----
 
@@ -297,62 +261,15 @@ public sealed class GameWindow : Component, IVariableStore, IHud
         Textures.FreeUnused(Graph);
     }
 
+    InventoryCards? cards;
+
+    InventoryCards Cards => cards ??= new InventoryCards(this);
+
     /// <summary>One card per unsafe object of the current room, in item order: found ones from the second template.</summary>
-    public void LoadInventory()
-    {
-        ClearInventory();
-        var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
-        var room = flow != null && flow.activeScene.Exists() ? flow.activeScene : null;
-        string? roomName = room == null ? null : RoomName(room);
-        if (roomName == null) Log.Write("The inventory is opened outside a room; it shows no cards");
-        int found = 0;
-        var items = DataHolder.Items();
-        var player = PlayerState;
-        int count = items.GetDataCount();
-        for (int k = 0; k < count && roomName != null; k++)
-        {
-            if (items.GetDescription(k) != roomName) continue;
-            bool held = player != null && player.GetItemCount(k) != 0;
-            var card = MakeCard(held ? 1 : 0, k);
-            if (card == null) continue;
-            itemList.Add(card);
-            if (held) found++;
-        }
-        if (questTitle.Exists()) questTitle!.text = DataHolder.Shown(found == itemList.Count ? QUEST_COMPLETED : QUEST_PROGRESS);
-        if (cardNumber1.Exists()) cardNumber1!.text = Decimal(found) + "/" + Decimal(itemList.Count);
-    }
-
-    /// <summary>The room component's name; a room without one is named after its area, as its template root is.</summary>
-    static string RoomName(SceneObject room) => room.GetComponent<LivingRoom>() is { } r ? r.roomName : room.name;
-
-    ItemUI? MakeCard(int kind, int itemID)
-    {
-        string path = kind < cardPrefabs.Length ? cardPrefabs[kind] : "";
-        var obj = path.Length > 0 ? Templates.Instantiate(Graph, path, itemAnchor.Exists() ? itemAnchor : transform) : null;
-        if (obj == null)
-        {
-            Log.Write("No card template " + (kind == 1 ? "for found objects" : "for objects not found") + " (" + path + ")");
-            return null;
-        }
-        obj.transform.LocalScale = System.Numerics.Vector3.One;
-        var card = obj.GetComponentInChildren<ItemUI>(true);
-        if (card == null)
-        {
-            Log.Write("The card template " + path + " has no ItemUI");
-            obj.Destroy();
-            return null;
-        }
-        card.Load(itemID);
-        return card;
-    }
+    public void LoadInventory() => Cards.Load();
 
     /// <summary>Removes every card.</summary>
-    public void ClearInventory()
-    {
-        foreach (var card in itemList)
-            if (card.Exists()) card.gameObject.Destroy();
-        itemList.Clear();
-    }
+    public void ClearInventory() => Cards.Clear();
 
     // ---- character window ----
 
