@@ -28,6 +28,9 @@ BASES = "Prefabs/Items/Stories/"
 ANIMS = "Animations/Stories/"
 END = "Blank_Idle"
 POSITIVE = "MUSIC_EFFECT_Platform_Positive_01_stereo"
+# The story's lesson is spoken at the safe act (StoryLesson.SayLesson): early enough that the
+# longest lesson (about 5.2 s) ends before the reward comes, 3 s after the story.
+LESSON = "SayLesson"
 
 
 # ---- the carrot actor ----
@@ -253,6 +256,7 @@ def story_base(name, controller, children):
         "components": [
             {"type": "Animator", "controller": ANIMS + controller, "defaultState": "Story"},
             {"type": "AnimationSound"},
+            {"type": "StoryLesson"},
         ],
         "children": children,
     }
@@ -276,6 +280,7 @@ def hand_stop():
     pulse(c, "Danger/Lift/Top/Mark", 2.15, 3.9)
     fade_out(c, "Danger/Lift/Top/Mark", 3.9, 4.2)
     pop(c, "StopHand", 2.3, 0.85)
+    c.event(2.3, LESSON)
     face(c, 2.3, "oh")
     c.key("Carrot/ArmR", "rotation", 2.6, 75)
     c.key("Carrot/ArmR", "rotation", 3.0, 0)
@@ -314,6 +319,7 @@ def call_grown_up(take_away=True):
     fade_out(c, "Danger/Lift/Top/Mark", 4.2, 4.5)
     pop(c, "Danger/Lift/Middle/NoSign", 2.3)
     pop(c, "Bubble", 2.9, 1.0)
+    c.event(2.9, LESSON)
     # Waving for the grown-up.
     for i, t in enumerate((2.9, 3.2, 3.5, 3.8, 4.1)):
         c.key("Carrot/ArmL", "rotation", t, -150 if i % 2 else -120)
@@ -386,6 +392,7 @@ def step_back():
     pulse(c, "Danger/Lift/Top/Mark", 1.85, 3.4)
     fade_out(c, "Danger/Lift/Top/Mark", 3.4, 3.7)
     face(c, 1.7, "oh")
+    c.event(2.0, LESSON)
     walk(c, 2.0, 3.1, -1.0, -5.4)
     stand(c, 3.1)
     pop(c, "Danger/Lift/Middle/NoSign", 2.6)
@@ -424,6 +431,7 @@ def step_back_drive():
     fade_out(c, "Danger/Lift/Top/Mark", 2.8, 3.1)
     face(c, 1.8, "oh")
     pop(c, "StopHand", 1.9, 0.9)
+    c.event(1.9, LESSON)
     walk(c, 1.9, 2.7, -0.5, -3.0, NEAR + 0.3, NEAR - 0.4)
     stand(c, 2.7)
     fade_out(c, "StopHand", 3.4, 3.8)
@@ -452,6 +460,7 @@ def wait_for_green():
     walk(c, 0, 1.4, -11, -0.6, NEAR, NEAR)
     stand(c, 1.4)
     pop(c, "StopHand", 1.5, 0.9)
+    c.event(1.5, LESSON)
     c.key("Danger", "position", 0, 16, LANE)
     c.key("Danger", "position", 1.6, 16, LANE)
     c.key("Danger", "position", 3.4, -17, LANE)
@@ -605,7 +614,8 @@ def story_variant(item, settings):
     if "icon" in extra:
         children.append(obj("Bubble", None, children=[
             obj("Icon", None, [{"type": "SpriteRenderer", "sprite": extra["icon"]}])]))
-    return {"name": item, "base": BASES + pattern, "children": children}
+    return {"name": item, "base": BASES + pattern, "components": [{"type": "StoryLesson", "item": item}],
+            "children": children}
 
 
 def build(items):

@@ -23,6 +23,12 @@ public sealed class AudioOutput : Component
     /// <summary>0..1; changes reach a playing sound at the end of the frame.</summary>
     public float volume = 1;
 
+    /// <summary>
+    /// 0..1 on top of <see cref="volume"/>, set by a mixer (a voice channel ducking the music
+    /// under speech), so the level the game chose and the mix never overwrite each other.
+    /// </summary>
+    public float gain = 1;
+
     /// <summary>Start the clip when the output first runs.</summary>
     public bool playOnAwake;
 
@@ -104,7 +110,7 @@ public sealed class AudioOutput : Component
         playingClip = clip;
         playingLoop = loop;
         startedAt = Now;
-        sentVolume = Math.Clamp(volume, 0, 1);
+        sentVolume = Level;
         voice = backend.Play(clip, sentVolume, loop, startedAt);
     }
 
@@ -124,11 +130,14 @@ public sealed class AudioOutput : Component
     protected internal override void LateUpdate()
     {
         if (voice == 0 || backend == null) return;
-        float v = Math.Clamp(volume, 0, 1);
+        float v = Level;
         if (v == sentVolume) return;
         sentVolume = v;
         backend.SetVolume(voice, v);
     }
+
+    /// <summary>What reaches the device: the volume times the mixer's gain.</summary>
+    float Level => Math.Clamp(volume, 0, 1) * Math.Clamp(gain, 0, 1);
 
     protected internal override void OnDisable() => Stop();
 }

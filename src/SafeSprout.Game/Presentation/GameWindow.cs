@@ -215,6 +215,9 @@ public sealed class GameWindow : Component, IVariableStore, IHud
 
     // ---- quests ----
 
+    /// <summary>Said instead of a quest once every object is found.</summary>
+    public const string ALL_FOUND_LINE = "quest.allFound";
+
     /// <summary>Outside the tutorial: the quest check, half a second from now.</summary>
     public void CheckQuest()
     {

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Sounds.Voice;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -22,6 +23,7 @@ public sealed class QuestCompletePopUp : Component
         id = charID;
         if (iconRewards.Exists()) iconRewards!.sprite = DataHolder.Characters().GetIconPath(charID) ?? "";
         if (charName.Exists()) charName!.text = DataHolder.Shown(YOU_GOT) + " " + DataHolder.Shown(n);
+        Narration.Say("questComplete." + charID.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Close()

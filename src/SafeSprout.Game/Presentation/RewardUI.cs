@@ -4,6 +4,7 @@ using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Presentation;
@@ -23,6 +24,8 @@ public sealed class RewardUI : Component, IRewardCard
         if (name.Exists()) name!.text = itemID >= 0 && itemID < items.GetDataCount() ? DataHolder.Shown(items.GetName(itemID)) : "";
         // No popup opens over the card while it shows.
         if (UIHandler.instance.Exists()) UIHandler.instance!.popupQueue?.Hold(this);
+        // The card's line lets a line still speaking (the story's lesson) end first.
+        if (itemID >= 0 && itemID < items.GetDataCount()) Narration.SayAfter("found." + items.GetName(itemID));
         StartSequence(RemoveLater());
     }
 

@@ -52,6 +52,7 @@ public sealed class SoundHandler : Component
             var bg = Graph.CreateObject("BackGroundMusic", transform);
             bgMusic = bg.AddComponent<AudioOutput>();
         }
+        Voice.Narrator.AttachTo(gameObject, audioMusic, bgMusic);
         if (SaveStore.HasCurrent && SaveStore.Current.Exists(SOUND_VOLUME))
         {
             volume = SaveStore.Current.Load(SOUND_VOLUME, volume);

@@ -11,6 +11,6 @@ public sealed class RoadZone : Component, INoStandingZone
     {
         if (!other.CompareTag(StreetAvatar.PLAYER_TAG)) return;
         StreetAvatar.Controller(other)?.StopMove();
-        StreetAvatar.Warn();
+        StreetAvatar.Warn(StreetAvatar.USE_CROSSING);
     }
 }

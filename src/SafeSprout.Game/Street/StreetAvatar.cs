@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Street;
@@ -17,8 +18,14 @@ internal static class StreetAvatar
     public static CarotController? Controller(Collider2D trigger) =>
         WorldHooks.Avatar() ?? trigger.GetComponentInParent<CarotController>();
 
-    public static void Warn()
+    public const string WRONG_CROSSING = "street.wrongCrossing";
+    public const string WAIT_FOR_GREEN = "street.waitForGreen";
+    public const string USE_CROSSING = "street.useCrossing";
+
+    /// <summary>The wrong-crossing warning, shown and spoken (<paramref name="line"/>: what the child did wrong).</summary>
+    public static void Warn(string line = WRONG_CROSSING)
     {
         FlowLinks.Flow()?.OnWrongPopUp();
+        Narration.Say(line);
     }
 }

@@ -31,6 +31,6 @@ public sealed class WalkLight : Component, INoStandingZone
         Transform light = currentLight!.transform;
         Vector3 back = (light.Parent ?? light).Position;
         StreetAvatar.Controller(avatar)?.Teleport(back.X, back.Y);
-        StreetAvatar.Warn();
+        StreetAvatar.Warn(StreetAvatar.WAIT_FOR_GREEN);
     }
 }

@@ -41,6 +41,8 @@ public static class RunTimeNames
         new("DressUpScreen", "openSound", "its default literal here; template values in TemplateNamesTests"),
         new("EquipmentUI", "lockedSound", "its default literal here; template values in TemplateNamesTests"),
 
+        new("Narrator", "VOICE_FOLDER + LanguageCode() + \"/\" + key", "the spoken lines: NarrationLineTests (every line the game says has a clip in both languages)"),
+
         // ---- animation states ----
         new("CarotController", "idleAnim", "its default and assignments here; the skills' states in DataNamesTests"),
         new("CarotController", "moveAnim + \"_\" + direction", "the run in every direction", () => Directional("Run")),

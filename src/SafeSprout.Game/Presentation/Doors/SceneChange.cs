@@ -4,6 +4,7 @@ using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
 
@@ -60,8 +61,16 @@ public sealed class SceneChange : Component
         if (!avatar.Exists() || !IsAvatarFeet(other, avatar!)) return;
         var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
         if (flow == null) return;
-        if (!IsAreaInGame) flow.OnInforPopUp(DataHolder.Shown(LOCKED), DataHolder.Shown(NOT_YET));
-        else if (FoundCount < cardrequire) flow.OnInforPopUp(DataHolder.Shown(LOCKED), DataHolder.Shown(FIND_ALL));
+        if (!IsAreaInGame)
+        {
+            flow.OnInforPopUp(DataHolder.Shown(LOCKED), DataHolder.Shown(NOT_YET));
+            Narration.Say(DoorLines.COMING_SOON);
+        }
+        else if (FoundCount < cardrequire)
+        {
+            flow.OnInforPopUp(DataHolder.Shown(LOCKED), DataHolder.Shown(FIND_ALL));
+            Narration.Say(DoorLines.Locked(cardrequire - FoundCount));
+        }
         else
         {
             Vector3 pos = teleport.Exists() ? teleport!.transform.Position : transform.Position;

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Characters;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.Presentation.Hud;
@@ -30,6 +31,7 @@ public sealed class QuestProgress
         {
             hud.questID = tier;
             if (tier != Quests.LAST_TIER) flow?.OnQuestPopUp(tier, Quests.Room(tier) ?? "");
+            else Narration.Say(GameWindow.ALL_FOUND_LINE);
             hud.isQuestReceived = true;
         }
         else if (hud.questID < tier)

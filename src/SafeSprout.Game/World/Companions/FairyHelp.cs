@@ -8,6 +8,7 @@ using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Sounds;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.World.Companions;
@@ -25,6 +26,7 @@ public sealed class FairyHelp : Component
     public const string POINT_R = "Point_R";
     public const string SOUND = "FairyHint";
     public const string SPARKLE = "Prefabs/Effect/HintSparkle";
+    public const string HELP_LINE = "fairy.help";
 
     /// <summary>Seconds an object waits before each hint.</summary>
     public float waitTime = 20f;
@@ -112,6 +114,7 @@ public sealed class FairyHelp : Component
         // Her picture faces left: an object on her right is pointed at mirrored.
         f.PlayAnim(side > 0 ? POINT_R : POINT_L);
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(SOUND);
+        Narration.Say(HELP_LINE);
         Vector3 at = target.transform.Position;
         Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
         yield return Wait.Seconds(pointTime);

@@ -6,6 +6,7 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World.Tutorial;
@@ -16,7 +17,8 @@ namespace SafeSprout.Game.World.Tutorial;
 /// introduction fades away to the room, where the fairy greets the avatar, asks how it is, hears
 /// that it is fine and sends it off; then the first room loads. If the child taps the tutorial's
 /// unsafe object meanwhile, its story takes over (step 3) and, once it is solved, the fairy
-/// praises the child and sends it off (step 4). Everything is said with pictures and gestures.
+/// praises the child and sends it off (step 4). Everything is shown with pictures and gestures
+/// and spoken too; the lines of one conversation wait for each other, so none is cut off.
 /// </summary>
 public sealed class Tutorial1 : Component
 {
@@ -125,6 +127,7 @@ public sealed class Tutorial1 : Component
         Follower?.SetOrthographic(12);
         SetShown(gift, true);
         Play(gift, "appeare");
+        Narration.Say(TutorialLines.GIFT);
     }
 
     IEnumerator Greeting()
@@ -142,6 +145,7 @@ public sealed class Tutorial1 : Component
         Vector3 at = gift.Exists() ? gift!.transform.Position : transform.Position;
         fairy = Templates.Instantiate(Graph, FAIRY_INTRO, transform, at);
         Play(fairy, "Come_Out");
+        Narration.Say(TutorialLines.FAIRY_HELLO);
         yield return Wait.Seconds(5f);
 
         yield return FadeIntroduction(2f);
@@ -172,8 +176,10 @@ public sealed class Tutorial1 : Component
         yield return Wait.Seconds(1f);
         FairyPlays("Fly_L");
         AvatarPlays("Hi_Fairy_R");
+        Narration.SayAfter(TutorialLines.CARROT_HI);
         yield return Wait.Seconds(1f);
         FairyPlays("HowAreYou_L");
+        Narration.SayAfter(TutorialLines.HOW_ARE_YOU);
         AvatarPlays("Idle_R");
         yield return Wait.Seconds(1f);
         FairyPlays("Fly_L");
@@ -181,6 +187,7 @@ public sealed class Tutorial1 : Component
 
         AvatarPlays("Talk_Bodylanguage_R");
         SetShown(bubble, true);
+        Narration.SayAfter(TutorialLines.CARROT_FINE);
         headbang = Templates.Instantiate(Graph, CARROT_HEADBANG, transform, new Vector3(-6.1f, -6.4f, -5));
         yield return Wait.Seconds(2f);
         AvatarPlays("Talk_LookUp_R");
@@ -191,6 +198,7 @@ public sealed class Tutorial1 : Component
 
         AvatarPlays("Idle_R");
         FairyPlays("Go_Go!");
+        Narration.SayAfter(TutorialLines.LETS_GO);
         yield return Wait.Seconds(3f);
         FairyPlays("Fly_L");
         AvatarPlays("Nod_R");
@@ -200,6 +208,7 @@ public sealed class Tutorial1 : Component
         FairyPlays("Fly_R");
         AvatarPlays("Idle_R");
         SetShown(hand, true);
+        Narration.SayAfter(TutorialLines.TAP_TELEVISION);
         Fairy?.SetTarget(5, -13, 0);
         yield return WhileFairyFlies();
         Fairy?.Talk();
@@ -211,6 +220,7 @@ public sealed class Tutorial1 : Component
     IEnumerator StoryStarts()
     {
         SetShown(hand, false);
+        Narration.Say(TutorialLines.WATCH);
         yield return Wait.Seconds(0.5f);
     }
 
@@ -229,6 +239,7 @@ public sealed class Tutorial1 : Component
 
         FairyPlays(FairyController.BUBBLE_UNSAFE);
         AvatarPlays("Idle_U");
+        Narration.Say(TutorialLines.WELL_DONE);
         yield return Wait.Seconds(2f);
         follow?.SetOrthographic(6);
         yield return Wait.Seconds(3f);
@@ -237,6 +248,7 @@ public sealed class Tutorial1 : Component
         follow?.SetOrthographic(8);
         yield return Wait.Seconds(1f);
         FairyPlays("Go_Go!");
+        Narration.SayAfter(TutorialLines.OFF_YOU_GO);
         yield return Wait.Seconds(3f);
         FairyPlays("Fly_L");
         AvatarPlays("Nod_R");
