@@ -39,12 +39,9 @@ public sealed class RaylibHost : GameHost
         // Escape is a game key (popups, the number pad), never a way out of the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(GameTime.TargetFrameRate);
-        if (fullscreen)
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
+        windowWidth = width;
+        windowHeight = height;
+        if (fullscreen) SetFullscreen(true);
         target = Raylib.LoadRenderTexture(ReferenceScreen.Width, ReferenceScreen.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         inputBackend = new RaylibInput(() => CurrentLetterbox);
@@ -61,6 +58,26 @@ public sealed class RaylibHost : GameHost
     }
 
     public override bool IsHeadless => false;
+
+    readonly int windowWidth;
+    readonly int windowHeight;
+
+    public override bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    /// <summary>Full screen on the current monitor, or back to the window size it was opened with.</summary>
+    public override void SetFullscreen(bool on)
+    {
+        if (on == Raylib.IsWindowFullscreen()) return;
+        if (on)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+            return;
+        }
+        Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(windowWidth, windowHeight);
+    }
 
     /// <summary>
     /// The window's icons for the task bar, title bar and window switcher, from PNG files (one per

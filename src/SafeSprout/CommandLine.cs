@@ -60,6 +60,7 @@ public static class CommandLine
                     if (LanguageCodes.IndexOf(code) < 0)
                     { error = "--language needs " + string.Join(" or ", LanguageCodes.CODES) + ", got " + (code == null ? "nothing" : "'" + code + "'"); return null; }
                     s.language = code;
+                    s.languageGiven = true;
                     break;
                 default:
                     error = "unknown option '" + arg + "'";

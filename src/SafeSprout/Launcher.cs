@@ -4,6 +4,7 @@ using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game;
+using SafeSprout.Game.Presentation.Parents;
 using SafeSprout.Scripting;
 
 namespace SafeSprout;
@@ -79,7 +80,8 @@ public static class Launcher
             {
                 host = settings.headless
                     ? new HeadlessHost()
-                    : new RaylibHost(settings.windowWidth, settings.windowHeight, settings.fullscreen);
+                    : new RaylibHost(settings.windowWidth, settings.windowHeight,
+                        settings.fullscreen || ParentSettings.Flag(ParentSettings.FULL_SCREEN));
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {

@@ -21,9 +21,10 @@ sealed class GameRun : IDisposable
     public readonly SaveStore store;
     readonly ScriptRunner runner;
 
-    public GameRun(string saveDir, bool skipTutorial = false, int seed = 7)
+    public GameRun(string saveDir, bool skipTutorial = false, int seed = 7, Action<LaunchSettings>? options = null)
     {
         LaunchSettings.Current = new LaunchSettings { headless = true, saveDir = saveDir, skipTutorial = skipTutorial, seed = seed };
+        options?.Invoke(LaunchSettings.Current);
         GameRandom.Seed(seed);
         Log.Clear();
         store = SaveStore.Open(saveDir);

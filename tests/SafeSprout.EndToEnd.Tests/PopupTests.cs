@@ -136,7 +136,7 @@ public class PopupTests
         {
             sum.anwser!.text = answer;
             game.Do("tap-object Answer\nwait 0.1");
-            Assert.Equal(VerificationPopUp.WRONG, sum.description.text);
+            Assert.Equal(DataHolder.Shown(VerificationPopUp.WRONG), sum.description.text);
             Assert.Equal(Colour.Red, sum.description.color);
             Assert.Equal("", sum.anwser.text);
             Assert.Equal(sum.i + " + " + sum.j + " =?", sum.question.text);
@@ -145,13 +145,13 @@ public class PopupTests
         Assert.Contains(Log.Lines, l => l == "The answer 'abc' is not a whole number");
         Assert.Equal(0, game.audio.Names.Count(n => n == "Close"));
 
-        // The right sum, typed on the number pad, closes it and opens the grown-ups' note.
+        // The right sum, typed on the number pad, closes it and opens the parents' corner.
         foreach (char digit in (sum.i + sum.j).ToString()) game.Do("tap-object Key" + digit);
         Assert.Equal((sum.i + sum.j).ToString(), sum.anwser!.text);
         game.Do("tap-object Answer\nwait 0.6");
         Assert.False(Flow.verificationPopUp.Exists());
         Assert.Equal(1, game.audio.Names.Count(n => n == "Close"));
-        Assert.True(Flow.messagePopUp.Exists());
+        Assert.True(SafeSprout.Game.Presentation.Parents.ParentsCorner.window.Exists());
     }
 
     [Fact]

@@ -29,6 +29,9 @@ public sealed class AudioOutput : Component
     /// </summary>
     public float gain = 1;
 
+    /// <summary>The <see cref="AudioBuses"/> bus whose level scales this output too ("" for none).</summary>
+    public string bus = "";
+
     /// <summary>Start the clip when the output first runs.</summary>
     public bool playOnAwake;
 
@@ -136,8 +139,8 @@ public sealed class AudioOutput : Component
         backend.SetVolume(voice, v);
     }
 
-    /// <summary>What reaches the device: the volume times the mixer's gain.</summary>
-    float Level => Math.Clamp(volume, 0, 1) * Math.Clamp(gain, 0, 1);
+    /// <summary>What reaches the device: the volume times the mixer's gain and the bus's level.</summary>
+    float Level => Math.Clamp(volume, 0, 1) * Math.Clamp(gain, 0, 1) * AudioBuses.Level(bus);
 
     protected internal override void OnDisable() => Stop();
 }

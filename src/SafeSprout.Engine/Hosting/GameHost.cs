@@ -61,6 +61,20 @@ public abstract class GameHost : IDisposable
 
     public abstract bool IsHeadless { get; }
 
+    /// <summary>Whether the window covers the whole monitor (never, headless).</summary>
+    public virtual bool IsFullscreen => false;
+
+    /// <summary>Switches between full screen and the window; headless there is nothing to switch.</summary>
+    public virtual void SetFullscreen(bool on) { }
+
+    readonly List<Action> afterFrame = new();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, after the current frame has ended: the place for
+    /// changes that must not happen inside a scene step, such as clearing the scene.
+    /// </summary>
+    public void AfterFrame(Action action) => afterFrame.Add(action);
+
     /// <summary>The window was closed by the user (never, headless).</summary>
     protected virtual bool CloseRequested => false;
 
@@ -77,6 +91,10 @@ public abstract class GameHost : IDisposable
         inject?.Invoke(input);
         graph.Step(dt, Draw);
         audio?.Update();
+        if (afterFrame.Count == 0) return;
+        var actions = afterFrame.ToArray();
+        afterFrame.Clear();
+        foreach (var action in actions) action();
     }
 
     /// <summary>Runs frames until quit is requested or the window closes.</summary>

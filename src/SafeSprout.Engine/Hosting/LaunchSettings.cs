@@ -27,6 +27,9 @@ public sealed class LaunchSettings
 
     /// <summary>The language code asked for (--language, else the system's locale); null: the game's first language.</summary>
     public string? language;
+
+    /// <summary>True when --language was given (it then wins over a language the player chose before).</summary>
+    public bool languageGiven;
     public string? script;
     public int windowWidth = ReferenceScreen.Width;
     public int windowHeight = ReferenceScreen.Height;

@@ -22,7 +22,7 @@ public sealed class PopupFactory
     /// Opens a popup unless one of its kind is present: plays "Plop", creates the template, parents
     /// it to "Canvas" keeping its local values and opens its window. Null when nothing opened.
     /// </summary>
-    SceneObject? Open(SceneObject? guard, string template, bool startHidden)
+    internal SceneObject? Open(SceneObject? guard, string template, bool startHidden)
     {
         if (guard.Exists()) return null;
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound("Plop");

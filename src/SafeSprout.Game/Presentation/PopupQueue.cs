@@ -36,6 +36,15 @@ public sealed class PopupQueue : Component
         return true;
     }
 
+    /// <summary>Opens a popup at once, over whatever shows: one a grown-up asked for with a tap of their own.</summary>
+    public void OpenNow(Action open)
+    {
+        bool was = opening;
+        opening = true;
+        try { open(); }
+        finally { opening = was; }
+    }
+
     /// <summary>Keeps popups waiting while <paramref name="holder"/> lives (or until released).</summary>
     public void Hold(Component holder)
     {

@@ -5,6 +5,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Sounds;
+using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -29,6 +30,7 @@ public sealed class ScreenFade
     /// <summary>The fade screen goes from clear to opaque black over <paramref name="time"/> seconds, pulling the volume down.</summary>
     public IEnumerator Out(float time)
     {
+        time = ReducedMotion.Fade(time);
         if (flow.fadeScreen.Exists()) flow.fadeScreen!.SetActive(true);
         SetOpacity(0);
         Log.Write("StartFade");
@@ -54,6 +56,7 @@ public sealed class ScreenFade
     /// <summary>The fade screen goes from opaque to clear, bringing the volume back up to about a half.</summary>
     public IEnumerator In(float time)
     {
+        time = ReducedMotion.Fade(time);
         Textures.FreeUnused(flow.Graph);
         float elapsed = 0;
         float v = 0;

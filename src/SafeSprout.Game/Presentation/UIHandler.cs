@@ -12,6 +12,7 @@ using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Presentation.Parents;
 using SafeSprout.Game.Sounds;
 using SafeSprout.Game.World;
 using SafeSprout.Game.World.Rooms;
@@ -311,6 +312,8 @@ public sealed class UIHandler : Component, ISceneFlow
         if (hud != null && hud.playButton.Exists()) hud.playButton!.SetActive(false);
         yield return FadeOut(0.5f);
         DestroyIfPresent(menuScene);
+        // played again from a room: the introduction brings its own room
+        DestroyIfPresent(activeScene);
         Log.Write(Time.time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
         yield return Wait.EndOfFrame;
 
@@ -490,6 +493,9 @@ public sealed class UIHandler : Component, ISceneFlow
 
     PopupFactory? factory;
 
+    /// <summary>Opens a popup unless one of its kind is present (see <see cref="PopupFactory.Open"/>).</summary>
+    internal SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden) => Popups.Open(guard, template, startHidden);
+
     PopupFactory Popups => factory ??= new PopupFactory(this);
 
     public void OnInforPopUp(string t, string d) => Popups.Info(t, d);
@@ -507,6 +513,16 @@ public sealed class UIHandler : Component, ISceneFlow
     public void OnWrongPopUp() => Popups.Wrong();
 
     public void OnVerificationPopUp() => Popups.Verification();
+
+    /// <summary>Lists a popup kind opened outside this factory's own operations in the state dump.</summary>
+    internal void ListPopUp(string template, Func<SceneObject?> guard) => popups[template] = guard;
+
+    /// <summary>Runs a factory operation at once, past the popup queue (a grown-up's own tap).</summary>
+    internal void OpenNow(Action open)
+    {
+        if (popupQueue != null) popupQueue.OpenNow(open);
+        else open();
+    }
 
     /// <summary>Template names of the popups open now, in a fixed order.</summary>
     public List<string> OpenPopUps() => popups.Where(p => p.Value().Exists()).Select(p => p.Key).ToList();

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Content;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -51,7 +52,7 @@ public sealed class VerificationPopUp : Component
         PopUps.PlaySound("BubbleButton");
         if (description.Exists())
         {
-            description!.text = WRONG;
+            description!.text = DataHolder.Shown(WRONG);
             description.color = Colour.Red;
         }
         NewQuestion();

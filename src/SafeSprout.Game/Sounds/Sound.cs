@@ -21,6 +21,7 @@ public sealed class Sound : Component
     protected override void Awake()
     {
         if (!audioSource.Exists()) audioSource = GetComponent<AudioOutput>() ?? gameObject.AddComponent<AudioOutput>();
+        audioSource!.bus = SoundHandler.EFFECTS_BUS;
     }
 
     public void Play(int id, AudioClip? clip, bool loop)

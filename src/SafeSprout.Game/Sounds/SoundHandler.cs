@@ -20,6 +20,9 @@ public sealed class SoundHandler : Component
     public const string SOUND_VOLUME = "soundVolume";
     public const string SOUND_OBJECT_NAME = "Sound";
 
+    /// <summary>The effects' bus: the grown-ups' effects volume scales it, apart from the fades' master volume.</summary>
+    public const string EFFECTS_BUS = "effects";
+
     /// <summary>The background channel's level while it plays under the game.</summary>
     public const float BACKGROUND_VOLUME = 0.2f;
 

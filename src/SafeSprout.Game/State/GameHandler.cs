@@ -24,6 +24,9 @@ public sealed class GameHandler
     public const string NUMBER_VARIABLES_KEY = "numberVariablesKey";
     public const string NUMBER_VARIABLES_VALUE = "numberVariablesValue";
 
+    /// <summary>The language code the player chose in the parents' corner ("en", "vi").</summary>
+    public const string LANGUAGE = "language";
+
     static GameHandler? instance;
 
     public bool pauseGame;
@@ -97,15 +100,30 @@ public sealed class GameHandler
         LoadNumberVariables();
     }
 
-    /// <summary>The language the command line asked for, when the data files carry it; else the first.</summary>
+    /// <summary>
+    /// The language --language asked for, else the one chosen in the parents' corner, else the
+    /// locale's, when the data files carry it; else the first.
+    /// </summary>
     static int StartLanguage()
     {
         string? code = LaunchSettings.Current.language;
+        if (!LaunchSettings.Current.languageGiven && SavedLanguage() is string saved) code = saved;
         int lang = LanguageCodes.IndexOf(code);
         if (lang < 0) return 0;
         if (lang < DataHolder.Languages().GetDataCount()) return lang;
         Log.Write("Language " + code + " is not in the data files; playing in " + DataHolder.Language(0));
         return 0;
+    }
+
+    /// <summary>The saved language code, or null when none is saved or it is none of ours (one log line).</summary>
+    static string? SavedLanguage()
+    {
+        SaveStore store = SaveStore.Current;
+        if (!store.Exists(LANGUAGE)) return null;
+        string code = store.Load(LANGUAGE, "");
+        if (LanguageCodes.IndexOf(code) >= 0) return code;
+        Log.Write("Saved " + LANGUAGE + " '" + code + "' is not a language of the game; it is not used");
+        return null;
     }
 
     /// <summary>The integer saved under a key, or null when none is (another kind logs and counts as none).</summary>

@@ -275,7 +275,8 @@ public class UnSafe : BaseInteraction
         popups?.HoldPopups(this);
         FlowLinks.Hud()?.CheckQuest();
         Vector3 here = transform.Position;
-        Templates.Instantiate(Graph, EXPLOSION, null, new Vector3(here.X, here.Y, here.Z - 0.1f));
+        // a burst of light is a flash: not with reduced motion
+        if (!ReducedMotion.on) Templates.Instantiate(Graph, EXPLOSION, null, new Vector3(here.X, here.Y, here.Z - 0.1f));
         if (isAvailable) Play(IDLE);
         else SetChildrenActive(false);
         yield return Wait.Seconds(1f);

@@ -77,6 +77,7 @@ public static class RunTimeNames
         new("GameWindow", "icon", "the characters' icons: DataNamesTests"),
         new("AvatarUI", "isLock ? iconDeactive : iconActive", "template fields: TemplateNamesTests"),
         new("ItemUI", "icon.Length == 0 ? \"\" : (n > 0 ? ICON_FOLDER : INACTIVE_ICON_FOLDER) + icon", "the items' icons and greyed icons: DataNamesTests"),
+        new("OverviewPieces", "sprite", "the progress overview's item, greyed item, character and equipment icons: DataNamesTests"),
 
         // ---- methods called by name ----
         new("HorizontalScrollController", "MethodName", "a template field: TemplateNamesTests"),

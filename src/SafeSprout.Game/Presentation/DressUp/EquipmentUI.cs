@@ -10,6 +10,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
+using SafeSprout.Game.Presentation.Parents;
 
 namespace SafeSprout.Game.Presentation.DressUp;
 
@@ -187,7 +188,7 @@ public sealed class EquipmentUI : Component
     {
         if (!isLock) return;
         Animator? anim = GetComponent<Animator>();
-        if (anim.Exists() && anim!.HasState(LOCKED)) anim.Play(LOCKED);
+        if (anim.Exists() && anim!.HasState(LOCKED) && !ReducedMotion.on) anim.Play(LOCKED);
         PlaySound(lockedSound);
         if (!panel.Exists()) return;
         StopSequence(hint);

@@ -21,7 +21,8 @@ public static class VoiceSettings
 
     public static float MusicVolume() => Level(MUSIC_VOLUME);
 
-    static float Level(string key)
+    /// <summary>The level saved under a volume key.</summary>
+    public static float Level(string key)
     {
         if (!SaveStore.HasCurrent) return 1;
         SaveStore store = SaveStore.Current;

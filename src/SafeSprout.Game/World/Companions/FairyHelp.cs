@@ -10,6 +10,7 @@ using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Sounds;
 using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.World.Rooms;
+using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World.Companions;
 
@@ -116,7 +117,7 @@ public sealed class FairyHelp : Component
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(SOUND);
         Narration.Say(HELP_LINE);
         Vector3 at = target.transform.Position;
-        Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
+        if (!ReducedMotion.on) Templates.Instantiate(Graph, SPARKLE, null, new Vector3(centre.X, centre.Y, at.Z - 0.2f));
         yield return Wait.Seconds(pointTime);
 
         CarotController? avatar = f.playerController;

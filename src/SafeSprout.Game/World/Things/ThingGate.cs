@@ -3,6 +3,7 @@ using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Sounds;
+using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World.Things;
 
@@ -53,6 +54,6 @@ public sealed class ThingGate : Component
         if (avatar.Exists() && (avatar!.isInteract() || avatar.activeUnSafe.Exists())) return;
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(REFUSE_SOUND);
         Animator? animator = GetComponent<Animator>();
-        if (animator.Exists()) animator!.Play(REFUSE_STATE);
+        if (animator.Exists() && !ReducedMotion.on) animator!.Play(REFUSE_STATE);
     }
 }
