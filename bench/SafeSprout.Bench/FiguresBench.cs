@@ -44,10 +44,10 @@ public static partial class FiguresBench
             for (int i = 0; i < starts; i++)
             {
                 var floor = Launch(Self(), ["floor"]);
-                floorStarts.Add(floor.firstFrame);
-                floorMemory.Add(floor.peakMiB);
+                floorStarts.Add(floor.FirstFrame);
+                floorMemory.Add(floor.PeakMiB);
                 string saves = Path.Combine(work, "start" + i);
-                gameStarts.Add(Launch(game, ["--save-dir", saves, "--skip-tutorial", "--stats", "--script", quick]).firstFrame);
+                gameStarts.Add(Launch(game, ["--save-dir", saves, "--skip-tutorial", "--stats", "--script", quick]).FirstFrame);
             }
 
             string walkSaves = Path.Combine(work, "walk");
@@ -63,21 +63,21 @@ public static partial class FiguresBench
             Console.WriteLine($"  {"figure",-30} {"floor",9} {"game",9} {"game vs floor",14}  goal");
             Console.WriteLine(Inv($"  {"first frame in a window (s)",-30} {floorStart,9:F3} {gameStart,9:F3} {gameStart / floorStart,13:F2}x  at most 2.5x"));
             Console.WriteLine(Inv($"  {"  of " + starts + " starts: range",-30} {Range(floorStarts),9} {Range(gameStarts),9}"));
-            Console.WriteLine(Inv($"  {"peak memory, walk (MiB)",-30} {floorPeak,9:F0} {walk.peakMiB,9:F0} {"+" + (walk.peakMiB - floorPeak).ToString("F0", CultureInfo.InvariantCulture),14}  at most +60"));
-            Console.WriteLine(Inv($"  (the walk: {walkSeconds:F0} s in the window, exit code {walk.exitCode})"));
+            Console.WriteLine(Inv($"  {"peak memory, walk (MiB)",-30} {floorPeak,9:F0} {walk.PeakMiB,9:F0} {"+" + (walk.PeakMiB - floorPeak).ToString("F0", CultureInfo.InvariantCulture),14}  at most +60"));
+            Console.WriteLine(Inv($"  (the walk: {walkSeconds:F0} s in the window, exit code {walk.ExitCode})"));
             Console.WriteLine();
             Console.WriteLine($"  {"frames in the window (ms)",-30} {"frames",7} {"p50",6} {"p99",6} {"worst",6} {">20ms",6}  goal: p99 at most 16, none over 25");
-            foreach (var (what, f) in walk.frames)
-                Console.WriteLine(Inv($"  {what,-30} {f.count,7} {f.p50,6:F1} {f.p99,6:F1} {f.worst,6:F1} {f.slow,6}"));
+            foreach (var (what, f) in walk.Frames)
+                Console.WriteLine(Inv($"  {what,-30} {f.Count,7} {f.P50,6:F1} {f.P99,6:F1} {f.Worst,6:F1} {f.Slow,6}"));
             Console.WriteLine();
             Console.WriteLine($"  {"headless (x real time)",-30} {"x real",7} {"ms/frame",9}  goal: at least 1000x");
-            foreach (var (area, _) in WalkSave.areas)
+            foreach (var (area, _) in WalkSave.Areas)
             {
                 string? line = AreasBench.RunChild(area, areaSeconds);
                 var parts = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 Console.WriteLine(parts == null || parts.Length < 4 ? $"  {area,-30} failed" : $"  {area,-30} {parts[1],7} {parts[3],9}");
             }
-            return walk.exitCode == 0 ? 0 : 1;
+            return walk.ExitCode == 0 ? 0 : 1;
         }
         finally
         {
@@ -86,9 +86,9 @@ public static partial class FiguresBench
         }
     }
 
-    sealed record FrameFigures(int count, double p50, double p99, double worst, int slow);
+    sealed record FrameFigures(int Count, double P50, double P99, double Worst, int Slow);
 
-    sealed record Outcome(int exitCode, double firstFrame, double peakMiB, List<(string what, FrameFigures figures)> frames);
+    sealed record Outcome(int ExitCode, double FirstFrame, double PeakMiB, List<(string what, FrameFigures figures)> Frames);
 
     [GeneratedRegex(@"^(?:Frame summary|Frames in (?<what>.+)): (?<n>\d+) frames, p50 (?<p50>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, worst (?<worst>[\d.]+) ms, (?<slow>\d+) over")]
     private static partial Regex FramesLine();

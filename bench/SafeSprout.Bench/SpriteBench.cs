@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;

@@ -1,5 +1,6 @@
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game;

@@ -11,7 +11,7 @@ namespace SafeSprout;
 /// </summary>
 public static partial class MallocTuning
 {
-    const int M_MMAP_THRESHOLD = -3;
+    const int MMAP_THRESHOLD_OPTION = -3;
     const int THRESHOLD = 128 * 1024;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
@@ -21,7 +21,7 @@ public static partial class MallocTuning
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { MallOpt(M_MMAP_THRESHOLD, THRESHOLD); }
+        try { MallOpt(MMAP_THRESHOLD_OPTION, THRESHOLD); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -1,3 +1,5 @@
+using SafeSprout.Game;
+
 namespace SafeSprout;
 
 public static class Program
@@ -7,7 +9,7 @@ public static class Program
         MallocTuning.Apply();
         // Subcommands ("SafeSprout NAME ...") are dispatched here, before the game's own options.
         if (args.Length > 0 && args[0] == "content")
-            return SafeSprout.Game.Content.ContentTool.Run(args[1..], Console.Out, Console.Error, SafeSprout.Game.World.Rooms.AreaCheck.Problems);
+            return SafeSprout.Game.ContentTool.Run(args[1..], Console.Out, Console.Error, SafeSprout.Game.AreaCheck.Problems);
 
         return Launcher.Run(args, Console.Out, Console.Error);
     }

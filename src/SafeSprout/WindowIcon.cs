@@ -1,4 +1,5 @@
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Resources;
 
 namespace SafeSprout;

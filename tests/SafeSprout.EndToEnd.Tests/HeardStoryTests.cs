@@ -9,6 +9,7 @@ namespace SafeSprout.EndToEnd.Tests;
 /// One story played by the real game in a window, heard through a private PulseAudio null sink:
 /// its lesson's voice is in the recording, and the music is quieter under it than before it.
 /// </summary>
+[Collection(HearingCollection.NAME)]
 public sealed class HeardStoryTests
 {
     const int RATE = 48000;

@@ -3,7 +3,8 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Parents;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.EndToEnd.Tests;
@@ -75,7 +76,7 @@ public class ParentsCornerTests
                 + "tap-object Parents_EffectsVolumeDown\ntap-object Parents_Language\ntap-object Parents_ReducedMotion\nwait 0.1");
             Assert.Equal(0.9f, AudioBuses.Level(SoundHandler.EFFECTS_BUS), 3);
             Assert.Equal(1, GameHandler.GetLanguage());
-            Assert.Equal("Dành cho người lớn", game.host.graph.Find("ParentsCorner")!.transform.FindDeep("Title")!.sceneObject.GetComponent<Engine.UI.Text>()!.text);
+            Assert.Equal("Dành cho người lớn", game.host.graph.Find("ParentsCorner")!.transform.FindDeep("Title")!.gameObject.GetComponent<Engine.UI.Text>()!.text);
         }
         using (var again = new GameRun(dir.path, skipTutorial: true))
         {

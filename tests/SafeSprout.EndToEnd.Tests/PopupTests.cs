@@ -3,7 +3,9 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 
 namespace SafeSprout.EndToEnd.Tests;
@@ -28,7 +30,7 @@ public class PopupTests
         Assert.Equal(1, Plays(game, "Plop"));
         var popups = game.host.graph.AllObjects().Where(o => o.name == "InfoPopup").ToList();
         var popup = Assert.Single(popups);
-        Assert.Equal("Canvas", popup.transform.Parent!.sceneObject.name);
+        Assert.Equal("Canvas", popup.transform.Parent!.gameObject.name);
         Assert.Equal(new[] { "InfoPopup" }, Flow.OpenPopUps());
         var info = popup.GetComponent<InfoPopUp>()!;
         Assert.Equal(("Locked", "Please find all unsafe objects to open this area"), (info.title!.text, info.description!.text));
@@ -92,7 +94,7 @@ public class PopupTests
         var expected = Enumerable.Range(0, items.GetDataCount()).Where(k => items.GetDescription(k) == "LivingRoom")
             .Select(k => items.GetIconPath(k)).ToList();
         Assert.NotEmpty(expected);
-        Assert.Equal(expected, quest.anchor!.Children.Select(c => c.sceneObject.GetComponent<Image>()!.sprite));
+        Assert.Equal(expected, quest.anchor!.Children.Select(c => c.gameObject.GetComponent<Image>()!.sprite));
         Assert.True(expected.All(p => Textures.Exists(p!)));
         Assert.Equal("Living room", quest.areaName!.text);
         quest.Close();

@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;

@@ -4,6 +4,8 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
+using SafeSprout.Game.World;
 
 namespace SafeSprout.EndToEnd.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.World;
 
 namespace SafeSprout.EndToEnd.Tests;
 

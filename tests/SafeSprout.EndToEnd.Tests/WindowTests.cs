@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Raylib;
 
 namespace SafeSprout.EndToEnd.Tests;
 

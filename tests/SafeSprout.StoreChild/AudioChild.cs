@@ -1,4 +1,5 @@
 using SafeSprout.Engine.Audio;
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 

@@ -6,10 +6,12 @@ part offsets come from the real pixels rather than guesses.
 """
 import os
 import re
-import struct
 import subprocess
-import zlib
+import sys
 from concurrent.futures import ThreadPoolExecutor
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from common import read_png  # noqa: E402,F401  (the pictures are measured with the generators' reader)
 
 TOOLS = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 ROOT = os.path.dirname(TOOLS)
@@ -128,51 +130,6 @@ def convert(args):
 
 
 # --- measuring ---------------------------------------------------------
-
-def read_png(path):
-    """(width, height, rows of RGBA bytes) for 8-bit RGBA/RGB PNGs."""
-    data = open(path, "rb").read()
-    pos = 8
-    idat = b""
-    w = h = ctype = None
-    while pos < len(data):
-        ln, typ = struct.unpack(">I4s", data[pos:pos + 8])
-        chunk = data[pos + 8:pos + 8 + ln]
-        if typ == b"IHDR":
-            w, h, depth, ctype = struct.unpack(">IIBB", chunk[:10])
-            assert depth == 8, "8-bit PNG expected"
-        elif typ == b"IDAT":
-            idat += chunk
-        pos += 12 + ln
-    bpp = {6: 4, 2: 3, 4: 2, 0: 1}[ctype]
-    raw = zlib.decompress(idat)
-    stride = w * bpp
-    rows = []
-    prev = bytearray(stride)
-    i = 0
-    for _ in range(h):
-        ft = raw[i]
-        line = bytearray(raw[i + 1:i + 1 + stride])
-        i += 1 + stride
-        for x in range(stride):
-            a = line[x - bpp] if x >= bpp else 0
-            b = prev[x]
-            c = prev[x - bpp] if x >= bpp else 0
-            if ft == 1:
-                line[x] = (line[x] + a) & 255
-            elif ft == 2:
-                line[x] = (line[x] + b) & 255
-            elif ft == 3:
-                line[x] = (line[x] + ((a + b) >> 1)) & 255
-            elif ft == 4:
-                p = a + b - c
-                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
-                pr = a if pa <= pb and pa <= pc else (b if pb <= pc else c)
-                line[x] = (line[x] + pr) & 255
-        rows.append(bytes(line))
-        prev = line
-    return w, h, bpp, rows
-
 
 def alpha_mask(path, threshold=40):
     w, h, bpp, rows = read_png(path)

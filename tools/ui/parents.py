@@ -16,11 +16,11 @@ identifiers read through the shown-names table (ShownWords). Positions are refer
 from the window's top left; nothing tappable lies in the screen's two bottom corners and every
 target is at least 64 px.
 """
-import json
 import os
+import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-UI = os.path.join(ROOT, "resources", "Prefabs", "UI")
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from common import write_json  # noqa: E402
 
 INK = "#4A3B6B"
 BUTTON = "#E4DAFA"
@@ -29,11 +29,7 @@ WARN = "#FFC2CA"
 
 
 def write(name, data):
-    path = os.path.join(UI, name + ".json")
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
-    print("wrote", os.path.relpath(path, ROOT))
+    print("wrote resources/" + write_json("Prefabs/UI/" + name + ".json", data))
 
 
 def rect(x, y, w, h, anchor=(0, 0), pivot=(0.5, 0.5)):

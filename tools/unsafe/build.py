@@ -9,18 +9,18 @@
   in Prefabs/Items/Stories/ (animations in Animations/Stories/), see stories.py;
 - resources/Prefabs/BackGround/UnSafeScene.json with its close control "CloseUnsafe";
 - resources/Prefabs/Effect/Explosion1.json, FloorDust.json and HintSparkle.json (where the fairy points);
-- resources/Prefabs/BackGround/Kitchen.json, BathRoom.json, Garden.json (see rooms.py), with the
-  doors put back in by tools/world/doors.py;
+- resources/Prefabs/BackGround/Kitchen.json, BathRoom.json, Garden.json (see rooms.py), whose
+  doors are the templates of tools/world/doors.py;
 - resources/Animations/UnSafe/*.json.
 
 The items (names, ids, rooms) come from resources/ProjectSettings/items.xml.
 """
 import os
 import re
-import subprocess
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
 from common import RES, Clip, animation_file, obj, r, sprite, write_json  # noqa: E402
 import rooms  # noqa: E402
@@ -279,10 +279,6 @@ def main():
     for name, make in rooms.ROOMS.items():
         written.append(write_json("Prefabs/BackGround/" + name + ".json", make()))
     print("wrote %d files" % len(written))
-    # The doors between the areas are put into the rooms by their own script.
-    doors = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world", "doors.py")
-    if os.path.exists(doors):
-        subprocess.run([sys.executable, doors], check=True, stdout=subprocess.DEVNULL)
 
 
 if __name__ == "__main__":

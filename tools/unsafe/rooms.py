@@ -8,35 +8,18 @@ bottom centre and takes its depth from the room's depth mapping (lower is nearer
 import os
 import sys
 
-from common import PPU, drawn_box, drawn_width, footprint, footprint_holes, obj, r, rect, sprite
+from common import (CENTRE, PPU, SORT_MAX_Y, SORT_MIN_Y, SORT_MAX_Z, SORT_MIN_Z, X, Y, Z_BACKGROUND,
+                    Z_FLAT, Z_WALL, doors_child, drawn_top, drawn_width, footprint, footprint_holes, obj, order, r,
+                    rect, sprite)
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world"))
 from things import room_things  # noqa: E402
 
-CENTRE = (0.0, -8.0)
-BG_W, BG_H = 1920, 1080
-SORT_MIN_Y, SORT_MAX_Y = -21.5, -8.5
-SORT_MIN_Z, SORT_MAX_Z = 1.0, 20.0
-Z_BACKGROUND = 60.0
-Z_WALL = 50.0
-Z_FLAT = 40.0        # rugs and mats
 Z_DUST = 39.0        # dust lies on the floor, behind everything that stands
 Z_ON_WALL = 30.0     # things on the wall: behind the furniture standing in front of it
 # The camera looks 8 units above the avatar (the living room: 6), so what stands on the counters
 # and hangs on the walls shows below the HUD's corner buttons while the carrot is in the room.
 CAMERA_AIM = 8
-
-
-def X(px):
-    return r(CENTRE[0] + (px - BG_W / 2) / PPU)
-
-
-def Y(py):
-    return r(CENTRE[1] + (BG_H / 2 - py) / PPU)
-
-
-def order(y, sort_max_y=SORT_MAX_Y):
-    return r(SORT_MIN_Z + (y - SORT_MIN_Y) * (SORT_MAX_Z - SORT_MIN_Z) / (sort_max_y - SORT_MIN_Y))
 
 
 WALL_PY = 560  # where the floor meets the back wall
@@ -60,7 +43,7 @@ def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale
 
 def surface(area, name, bottom_py, inset=0.12):
     """The height (world y) of the top of a piece of furniture standing on bottom_py: where things stand on it."""
-    _, _, _, top, h = drawn_box("Sprites/Furniture/%s/%s" % (area, name))
+    top, h = drawn_top("Sprites/Furniture/%s/%s" % (area, name))
     return r(Y(bottom_py) + (h - top) / PPU - inset)
 
 
@@ -85,7 +68,7 @@ def room(name, music, furniture, scenery=(), sort_max_y=SORT_MAX_Y, top=-10.9):
             obj("Background", (CENTRE[0], CENTRE[1], Z_BACKGROUND), [sprite("Sprites/Backgrounds/" + name)]),
             obj("Floor", (0, 0, Z_FLAT + 1), [walkable(furniture, top)]),
             obj("Furniture", (0, 0, 0), children=list(furniture) + list(scenery)),
-        ] + room_things(name),
+        ] + room_things(name) + [doors_child(name)],
     }
 
 

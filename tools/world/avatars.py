@@ -27,12 +27,13 @@ feet, y up):
       Fairy           the fairy companion (nested Prefabs/Characters/Fairy)
 """
 import csv
-import json
 import os
+import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-RES = os.path.join(ROOT, "resources")
-PPU = 40.0
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+
+from common import PPU, RES, obj, sprite, write_json  # noqa: E402
+
 FIGURE_SCALE = 0.85
 LEG_W, LEG_H, LEG_PIVOT = 40, 48, (14, 5)
 ARM_W, ARM_H, ARM_PIVOT = 24, 56, (12, 6)
@@ -62,28 +63,6 @@ def read_rig():
             if k != "name":
                 r[k] = float(v)
     return rows
-
-
-def sprite(path, pivot=(0.5, 0.5), flip=False):
-    c = {"type": "SpriteRenderer", "sprite": path, "pixelsPerUnit": PPU}
-    if pivot != (0.5, 0.5):
-        c["pivot"] = list(pivot)
-    if flip:
-        c["flipX"] = True
-    return c
-
-
-def obj(name, position=(0, 0, 0), components=None, children=None, scale=None, active=None):
-    o = {"name": name, "position": [r3(p) for p in position]}
-    if scale is not None:
-        o["scale"] = scale
-    if active is not None:
-        o["active"] = active
-    if components:
-        o["components"] = components
-    if children:
-        o["children"] = children
-    return o
 
 
 def build_avatar(r):
@@ -516,19 +495,11 @@ def spin(length, hop):
     return s
 
 
-def write(path, data):
-    full = os.path.join(RES, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
-
-
 def main():
     rig = read_rig()
     for r in rig:
-        write("Prefabs/Characters/%s.json" % r["name"], build_avatar(r))
-    write(ANIM + ".json", {"defaultState": "Idle_D", "states": {n: s.to_json() for n, s in states().items()}})
+        write_json("Prefabs/Characters/%s.json" % r["name"], build_avatar(r))
+    write_json(ANIM + ".json", {"defaultState": "Idle_D", "states": {n: s.to_json() for n, s in states().items()}})
     print("wrote %d avatars and their animations" % len(rig))
 
 

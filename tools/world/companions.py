@@ -22,12 +22,13 @@ Fairy_Intro, Carrot_Headbang, Television_Dog) and the introduction scene.
 Every state writes every node it may change, so a state never inherits a
 bubble or a sparkle left showing by the one before.
 """
-import json
 import math
 import os
+import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-ANIM = os.path.join(ROOT, "resources", "Animations")
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+
+from common import write_json  # noqa: E402
 
 
 def r(v):
@@ -408,11 +409,7 @@ def television_states():
 
 
 def write(path, data):
-    full = os.path.join(ANIM, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+    write_json("Animations/" + path, data)
 
 
 def main():

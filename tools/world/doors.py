@@ -1,7 +1,10 @@
 #!/usr/bin/env python3
-"""Puts the doors between the areas into the room and street templates.
+"""Writes the doors of every area, one template an area: resources/Prefabs/Doors/<Area>Doors.json.
 
-    python3 tools/world/doors.py      (run it again after a room generator has rewritten a room)
+    python3 tools/world/doors.py
+
+An area's template places them with one child, {"name": "Doors", "base": "Prefabs/Doors/<Area>Doors"}
+(the room generators write it; the streets have it by hand), so each file keeps one owner.
 
 The areas form one path in the order of the quests: LivingRoom - Kitchen - BathRoom - Garden -
 Street1 - Street2. A room's way forward is its door picture on the right; its way back is an arrow
@@ -10,11 +13,13 @@ area (in that area's coordinates), outside the next area's own doors so it never
 back. Door roots sit at z 55, behind the ground's tap area (z 50), so a tap on the floor there
 still walks the avatar.
 """
-import json
 import os
+import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-ROOMS = os.path.join(ROOT, "resources", "Prefabs", "BackGround")
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+
+from common import PPU, write_json  # noqa: E402
+
 Z = 55
 
 # Where the way forward and the way back of each area are, and where one arrives through them.
@@ -50,7 +55,7 @@ def door(target, at, arrive, facing, arrow=None, rise=0.2, arrow_z=-14):
                  "components": [{"type": "Marker", "direction": facing}]}]
     if arrow:
         children.append({"name": "Arrow", "position": [0, rise, arrow_z], "components": [
-            {"type": "SpriteRenderer", "sprite": "Sprites/Markers/Arrow_" + arrow, "pixelsPerUnit": 40}]})
+            {"type": "SpriteRenderer", "sprite": "Sprites/Markers/Arrow_" + arrow, "pixelsPerUnit": PPU}]})
     if arrow and rise < 1:
         # Beside a floor arrow the lock stands next to it on the pavement, not out on the road.
         children.append({"name": "LockSign", "position": [1.7 if facing == "L" else -1.7, 0.2, -14.5]})
@@ -75,19 +80,7 @@ def doors_of(area):
 
 def main():
     for area in PATH:
-        path = os.path.join(ROOMS, area + ".json")
-        with open(path, encoding="utf-8") as f:
-            text = f.read()
-        room = json.loads(text)
-        # Keep each file's own indent so a rerun changes only the doors.
-        second = text.splitlines()[1] if "\n" in text else ""
-        indent = len(second) - len(second.lstrip(" ")) or 1
-        kids = [c for c in room.get("children", []) if c.get("name") != "Doors"]
-        kids.append({"name": "Doors", "position": [0, 0, 0], "children": doors_of(area)})
-        room["children"] = kids
-        with open(path, "w", encoding="utf-8") as f:
-            json.dump(room, f, indent=indent, ensure_ascii=False)
-            f.write("\n")
+        write_json("Prefabs/Doors/%sDoors.json" % area, {"name": "Doors", "position": [0, 0, 0], "children": doors_of(area)})
         print("doors in", area + ":", ", ".join(d["base"].split("/")[-1] for d in doors_of(area)))
 
 

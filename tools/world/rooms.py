@@ -10,65 +10,20 @@ y = -8.5 down to -21.5 and the avatar's first place, (0, -15), is in the
 middle of it. Furniture stands on its bottom centre and takes its depth from
 the room's depth mapping, so lower pieces are drawn in front.
 """
-import json
 import os
 import sys
 
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
+from common import (CENTRE, PPU, SORT_MAX_Y, SORT_MAX_Z, SORT_MIN_Y, SORT_MIN_Z, X, Y, Z_BACKGROUND, Z_WALL,  # noqa: E402
+                    doors_child, drawn_width, footprint, footprint_holes, obj, order, rect, sprite, write_json)
 from things import room_things  # noqa: E402
-from common import drawn_width, footprint, footprint_holes  # noqa: E402  (tools/unsafe, put on the path by things)
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-RES = os.path.join(ROOT, "resources")
-PPU = 40.0
-CENTRE = (0.0, -8.0)
-BG_W, BG_H = 1920, 1080
-
-# Depth mapping: the front of the floor is near, the back wall far; the wall behind everything.
-SORT_MIN_Y, SORT_MAX_Y = -21.5, -8.5
-SORT_MIN_Z, SORT_MAX_Z = 1.0, 20.0
-Z_BACKGROUND = 60.0
-Z_WALL = 50.0
 Z_RUG = 40.0
 COFFEE_TABLE = (1060, 1000)  # bottom centre, px
 PET_HOME = (-15.5, -12.6, 0)
-
-
-def X(px):
-    return round(CENTRE[0] + (px - BG_W / 2) / PPU, 4)
-
-
-def Y(py):
-    return round(CENTRE[1] + (BG_H / 2 - py) / PPU, 4)
-
-
-def order(y):
-    return round(SORT_MIN_Z + (y - SORT_MIN_Y) * (SORT_MAX_Z - SORT_MIN_Z) / (SORT_MAX_Y - SORT_MIN_Y), 4)
-
-
-def sprite(path, pivot=(0.5, 0.5), **extra):
-    c = {"type": "SpriteRenderer", "sprite": path, "pixelsPerUnit": PPU}
-    if pivot != (0.5, 0.5):
-        c["pivot"] = list(pivot)
-    c.update(extra)
-    return c
-
-
-def rect(w, h, colour, pivot=(0.5, 0.0)):
-    """A plain coloured box (no picture), w x h world units."""
-    return {"type": "SpriteRenderer", "sprite": "", "size": [w, h], "color": colour, "pivot": list(pivot)}
-
-
-def obj(name, position, components=None, children=None, scale=None):
-    o = {"name": name, "position": [round(v, 4) for v in position]}
-    if scale is not None:
-        o["scale"] = scale
-    if components:
-        o["components"] = components
-    if children:
-        o["children"] = children
-    return o
 
 
 WALL_PY = 560  # where the floor meets the back wall
@@ -250,16 +205,12 @@ def living_room():
             window(),
             tank,
             obj("Furniture", (0, 0, 0), children=furn + ladybird()),
-        ] + pet() + room_things("LivingRoom"),
+        ] + pet() + room_things("LivingRoom") + [doors_child("LivingRoom")],
     }
 
 
 def main():
-    path = os.path.join(RES, "Prefabs", "BackGround", "LivingRoom.json")
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(living_room(), f, indent=1)
-        f.write("\n")
-    print("wrote", os.path.relpath(path, ROOT))
+    print("wrote", write_json("Prefabs/BackGround/LivingRoom.json", living_room()))
 
 
 if __name__ == "__main__":

@@ -17,25 +17,19 @@ unsafe object (tests/.../Things checks it), and no street thing stands on a road
 room_things(area) is the hook the room generators call: the "Things" object and, in the house
 rooms other than the living room, the pet and its home.
 """
-import json
 import os
 import sys
 
-sys.path.insert(0, os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "unsafe"))
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
-from common import Clip, animation_file, obj, r, rect, sprite, write_json  # noqa: E402
+from common import SORT_MAX_Y, Clip, animation_file, obj, order, r, rect, sprite, write_json  # noqa: E402
 
 PREFABS = "Prefabs/Things/"
 ANIMS = "Animations/Things/"
 PIC = "Sprites/Things/"
 
-# the house rooms' depth mapping (tools/world/rooms.py); the garden's lawn reaches higher
-SORT_MIN_Y, SORT_MAX_Y, SORT_MIN_Z, SORT_MAX_Z = -21.5, -8.5, 1.0, 20.0
+# the garden's lawn reaches higher than the house rooms' floors
 GARDEN_SORT_MAX_Y = -7.0
-
-
-def order(y, sort_max_y=SORT_MAX_Y):
-    return r(SORT_MIN_Z + (y - SORT_MIN_Y) * (SORT_MAX_Z - SORT_MIN_Z) / (sort_max_y - SORT_MIN_Y))
 
 
 def street_order(y):

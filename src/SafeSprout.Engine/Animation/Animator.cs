@@ -223,7 +223,7 @@ public sealed class Animator : Component, ITextureUser
         if (frame >= 0)
         {
             var target = Part(clip.framesPath);
-            if (target != null) SetSprite(target.sceneObject, clip.frames[frame]);
+            if (target != null) SetSprite(target.gameObject, clip.frames[frame]);
         }
         Span<float> v = stackalloc float[4];
         foreach (var track in clip.tracks)
@@ -233,11 +233,11 @@ public sealed class Animator : Component, ITextureUser
             switch (track.property)
             {
                 case TrackProperty.Sprite:
-                    SetSprite(target.sceneObject, track.keys[track.KeyAt(t)].text);
+                    SetSprite(target.gameObject, track.keys[track.KeyAt(t)].text);
                     continue;
                 case TrackProperty.Active:
                     var key = track.keys[track.KeyAt(t)];
-                    if (target != transform) target.sceneObject.SetActive(key.flag);
+                    if (target != transform) target.gameObject.SetActive(key.flag);
                     continue;
             }
             int n = track.Sample(t, v);
@@ -256,10 +256,10 @@ public sealed class Animator : Component, ITextureUser
                     target.LocalScale = new Vector3(v[0], n > 1 ? v[1] : s.Y, n > 2 ? v[2] : s.Z);
                     break;
                 case TrackProperty.Colour:
-                    SetColour(target.sceneObject, new Colour(v[0], v[1], v[2], n > 3 ? v[3] : 1f));
+                    SetColour(target.gameObject, new Colour(v[0], v[1], v[2], n > 3 ? v[3] : 1f));
                     break;
                 case TrackProperty.Alpha:
-                    SetAlpha(target.sceneObject, v[0]);
+                    SetAlpha(target.gameObject, v[0]);
                     break;
             }
         }

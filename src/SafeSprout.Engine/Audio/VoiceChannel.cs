@@ -29,7 +29,7 @@ public sealed class VoiceChannel : Component
     public AudioOutput? output;
 
     /// <summary>How far the music is down now: 1 without a voice, <see cref="duckLevel"/> under one.</summary>
-    public float duck { get; private set; } = 1;
+    public float Duck { get; private set; } = 1;
 
     protected internal override void Awake()
     {
@@ -67,10 +67,10 @@ public sealed class VoiceChannel : Component
     {
         float target = IsSpeaking ? Math.Clamp(duckLevel, 0, 1) : 1;
         float span = 1 - Math.Clamp(duckLevel, 0, 1);
-        float seconds = target < duck ? duckTime : recoverTime;
+        float seconds = target < Duck ? duckTime : recoverTime;
         float step = seconds > 0 && span > 0 ? span * dt / seconds : 1;
-        duck = target < duck ? Math.Max(target, duck - step) : Math.Min(target, duck + step);
-        float level = Math.Clamp(musicLevel, 0, 1) * duck;
+        Duck = target < Duck ? Math.Max(target, Duck - step) : Math.Min(target, Duck + step);
+        float level = Math.Clamp(musicLevel, 0, 1) * Duck;
         foreach (var o in ducked)
             if (o.Exists()) o.gain = level;
     }

@@ -54,6 +54,7 @@ public abstract class GameHost : IDisposable
     protected GameHost()
     {
         Current = this;
+        AudioSystem.hostBackend = () => audio;
         SceneGraph.Current = graph;
         InputState.Current = input;
         // Pointer routing (UI first, then world gestures and collider clicks) and tap-object placement.
@@ -145,7 +146,11 @@ public abstract class GameHost : IDisposable
         render?.Dispose();
         audio?.Dispose();
         Shutdown();
-        if (Current == this) Current = null;
+        if (Current == this)
+        {
+            Current = null;
+            AudioSystem.hostBackend = null;
+        }
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SafeSprout.Engine.Maths;
+using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
 

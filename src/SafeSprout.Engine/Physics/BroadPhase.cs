@@ -185,8 +185,8 @@ internal sealed class BroadPhase
     static bool Related(SceneObject x, SceneObject y)
     {
         if (x == y) return true;
-        for (var t = x.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == y) return true;
-        for (var t = y.transform.Parent; t != null; t = t.Parent) if (t.sceneObject == x) return true;
+        for (var t = x.transform.Parent; t != null; t = t.Parent) if (t.gameObject == y) return true;
+        for (var t = y.transform.Parent; t != null; t = t.Parent) if (t.gameObject == x) return true;
         return false;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
@@ -24,9 +25,15 @@ namespace SafeSprout.Engine.Physics;
 /// and only those with code for that callback are called (most have none for stay).
 /// </para>
 /// </summary>
-public sealed class TriggerWorld : IFixedStepSystem
+public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
 {
     static readonly ConditionalWeakTable<SceneGraph, TriggerWorld> worlds = new();
+
+    // The colliders sit in the scene layer, below physics: they reach their world through this seam.
+#pragma warning disable CA2255 // the engine is one assembly; its scene layer needs the physics layer before any collider wakes
+    [ModuleInitializer]
+    internal static void Install() => Collider2D.worldOf = graph => For(graph);
+#pragma warning restore CA2255
 
     readonly SceneGraph graph;
     readonly List<Collider2D> colliders = new();
@@ -77,20 +84,21 @@ public sealed class TriggerWorld : IFixedStepSystem
     /// <summary>Trigger callbacks delivered to components so far (for measuring).</summary>
     public long CallbackCount { get; private set; }
 
-    internal void Add(Collider2D c)
+    public void Add(Collider2D c)
     {
         if (c.proxy != null) return;
         colliders.Add(c);
-        c.proxy = new ColliderProxy(c);
-        broadPhase.Add(c.proxy);
+        var proxy = new ColliderProxy(c);
+        c.proxy = proxy;
+        broadPhase.Add(proxy);
     }
 
-    internal void Remove(Collider2D c)
+    public void Remove(Collider2D c)
     {
-        if (c.proxy == null) return;
+        if (c.proxy is not ColliderProxy proxy) return;
         colliders.Remove(c);
-        c.proxy.removed = true;
-        c.proxy.resting = false;
+        proxy.removed = true;
+        proxy.resting = false;
         c.proxy = null;
     }
 

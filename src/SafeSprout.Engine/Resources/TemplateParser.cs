@@ -126,6 +126,9 @@ internal sealed class TemplateParser
             {
                 case "base":
                     break;
+                // Names the script that wrote the file; it only tells a reader who owns it.
+                case Templates.GENERATED_BY when path == "$":
+                    break;
                 case "name":
                     if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > 0) node.name = p.Value.GetString()!;
                     else errors.Add(value.origin.At("expected a non-empty name"));

@@ -11,6 +11,9 @@ namespace SafeSprout.Engine.Resources;
 /// </summary>
 public static class Templates
 {
+    /// <summary>The root key a generated template carries: the script that writes it. Loading skips it.</summary>
+    public const string GENERATED_BY = "generatedBy";
+
     sealed class Entry
     {
         public Template? template;
@@ -43,7 +46,7 @@ public static class Templates
     /// <summary>Instantiates into the parent's scene, else the current scene.</summary>
     public static SceneObject? Instantiate(string path, Transform? parent = null, Vector3? position = null)
     {
-        var graph = parent?.sceneObject.Graph ?? SceneGraph.Current;
+        var graph = parent?.gameObject.Graph ?? SceneGraph.Current;
         if (graph == null)
         {
             Log.Write("Template " + path + " cannot be built: there is no scene");

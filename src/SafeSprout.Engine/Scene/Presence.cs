@@ -10,5 +10,5 @@ public static class Presence
 
     public static bool Exists(this Component? component) => component is not null && component.IsAlive;
 
-    public static bool Exists(this Transform? transform) => transform is not null && transform.sceneObject.IsAlive;
+    public static bool Exists(this Transform? transform) => transform is not null && transform.gameObject.IsAlive;
 }

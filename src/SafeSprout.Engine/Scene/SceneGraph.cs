@@ -88,8 +88,8 @@ public sealed class SceneGraph
         while (stack.Count > 0)
         {
             var t = stack.Pop();
-            if (!t.sceneObject.IsAlive) continue;
-            yield return t.sceneObject;
+            if (!t.gameObject.IsAlive) continue;
+            yield return t.gameObject;
             for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
         }
     }
@@ -203,7 +203,7 @@ public sealed class SceneGraph
     {
         into.AddRange(obj.ComponentList);
         foreach (var child in obj.transform.Children)
-            if (descend(child.sceneObject)) Collect(child.sceneObject, into, descend);
+            if (descend(child.gameObject)) Collect(child.gameObject, into, descend);
     }
 
     internal void QueueDestroy(SceneObject obj) => destroyObjects.Add(obj);
@@ -385,7 +385,7 @@ public sealed class SceneGraph
     static void CollectObjects(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.transform.Children) CollectObjects(child.sceneObject, into);
+        foreach (var child in obj.transform.Children) CollectObjects(child.gameObject, into);
     }
 
     /// <summary>Destroys every object now (a host shutting down or a test resetting).</summary>

@@ -43,7 +43,7 @@ public sealed class SceneObject
         {
             if (!IsAlive) return false;
             for (var t = transform; t != null; t = t.Parent)
-                if (!t.sceneObject.activeSelf) return false;
+                if (!t.gameObject.activeSelf) return false;
             return true;
         }
     }
@@ -126,7 +126,7 @@ public sealed class SceneObject
         }
         foreach (var child in transform.Children)
         {
-            var found = child.sceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -145,14 +145,14 @@ public sealed class SceneObject
         foreach (var c in components)
             if (c is T t && c.IsAlive) list.Add(t);
         foreach (var child in transform.Children)
-            child.sceneObject.CollectInChildren(list, includeInactive);
+            child.gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t != null; t = t.Parent)
         {
-            var found = t.sceneObject.GetComponent<T>();
+            var found = t.gameObject.GetComponent<T>();
             if (found != null) return found;
         }
         return null;

@@ -8,7 +8,8 @@ namespace SafeSprout.Engine.Scene;
 /// </summary>
 public sealed class Transform
 {
-    public readonly SceneObject sceneObject;
+    /// <summary>The object this transform places (the same name as <see cref="Component.gameObject"/>).</summary>
+    public readonly SceneObject gameObject;
     Transform? parent;
     readonly List<Transform> children = new();
     Vector3 localPosition;
@@ -22,9 +23,9 @@ public sealed class Transform
     /// </summary>
     internal long changeStamp;
 
-    internal Transform(SceneObject owner) => sceneObject = owner;
+    internal Transform(SceneObject owner) => gameObject = owner;
 
-    void Changed() => changeStamp = ++sceneObject.graph.transformClock;
+    void Changed() => changeStamp = ++gameObject.graph.transformClock;
 
     public Vector3 LocalPosition
     {
@@ -137,22 +138,22 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor.");
         Vector3 world = Position;
         float worldRot = Rotation;
-        bool wasActive = sceneObject.ActiveInHierarchy;
+        bool wasActive = gameObject.ActiveInHierarchy;
         if (parent != null) parent.children.Remove(this);
-        else sceneObject.graph.RemoveRoot(sceneObject);
+        else gameObject.graph.RemoveRoot(gameObject);
         parent = newParent;
         Changed();
         if (parent != null) parent.children.Add(this);
-        else sceneObject.graph.AddRoot(sceneObject);
+        else gameObject.graph.AddRoot(gameObject);
         if (worldPositionStays)
         {
             Position = world;
             Rotation = worldRot;
         }
-        sceneObject.OnHierarchyActiveMaybeChanged(wasActive);
+        gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
-    public int GetSiblingIndex() => parent == null ? sceneObject.graph.RootIndex(sceneObject) : parent.children.IndexOf(this);
+    public int GetSiblingIndex() => parent == null ? gameObject.graph.RootIndex(gameObject) : parent.children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -172,7 +173,7 @@ public sealed class Transform
             Transform? next = null;
             foreach (var child in current!.children)
             {
-                if (child.sceneObject.IsAlive && child.sceneObject.name == part) { next = child; break; }
+                if (child.gameObject.IsAlive && child.gameObject.name == part) { next = child; break; }
             }
             if (next == null) return null;
             current = next;
@@ -183,7 +184,7 @@ public sealed class Transform
     /// <summary>The first descendant (depth first, this one included) with that name, or null.</summary>
     public Transform? FindDeep(string childName)
     {
-        if (sceneObject.name == childName && sceneObject.IsAlive) return this;
+        if (gameObject.name == childName && gameObject.IsAlive) return this;
         foreach (var child in children)
         {
             var found = child.FindDeep(childName);
@@ -193,7 +194,7 @@ public sealed class Transform
     }
 
     /// <summary>"Root/Child/Grandchild".</summary>
-    public string Path => parent == null ? sceneObject.name : parent.Path + "/" + sceneObject.name;
+    public string Path => parent == null ? gameObject.name : parent.Path + "/" + gameObject.name;
 
     internal void DetachChild(Transform child) => children.Remove(child);
 

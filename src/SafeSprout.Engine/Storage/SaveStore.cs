@@ -28,10 +28,10 @@ public sealed class SaveStore : IDisposable
     public const string FOLDER_NAME = "SafeSprout";
 
     // Marks a file as ours; "SSsv" in ASCII. SCHEMA_VERSION changes when the table does.
-    const int APPLICATION_ID = 0x53537376;
-    const int SCHEMA_VERSION = 1;
+    internal const int APPLICATION_ID = 0x53537376;
+    internal const int SCHEMA_VERSION = 1;
 
-    const string CREATE_TABLE =
+    internal const string CREATE_TABLE =
         "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value BLOB) WITHOUT ROWID";
 
     static SaveStore? current;
@@ -122,15 +122,15 @@ public sealed class SaveStore : IDisposable
         try
         {
             string path = Path.Combine(folder, FILE_NAME);
-            SqliteConnection? connection = TryOpen(path, out string? damage);
+            SqliteConnection? connection = StoreFile.TryOpen(path, out string? damage);
             if (connection == null)
             {
                 // Salvage first: whatever still reads goes into the new store, the file itself aside.
                 List<StoreSalvage.Row> rows = StoreSalvage.ReadRows(path);
-                string movedTo = MoveAside(path);
-                connection = TryOpen(path, out string? fresh)
+                string movedTo = StoreFile.MoveAside(path);
+                connection = StoreFile.TryOpen(path, out string? fresh)
                     ?? throw new SaveStoreException("Cannot start a new save store at " + path + ": " + fresh);
-                int kept = Salvage(connection, rows, path);
+                int kept = StoreFile.Salvage(connection, rows, path);
                 Log.Write("Save store " + path + " was damaged or not a save store (" + damage +
                           "); moved it aside as " + Path.GetFileName(movedTo) + " and started a new one" +
                           (kept > 0 ? " with the " + kept + " entries that still read" : "; no entry could be read"));
@@ -142,139 +142,6 @@ public sealed class SaveStore : IDisposable
             folderLock.Dispose();
             throw;
         }
-    }
-
-    /// <summary>
-    /// Opens the file and checks it is a sound store of ours (or empty, then makes it one).
-    /// Returns null with the reason when the file is damaged or foreign; throws
-    /// <see cref="SaveStoreException"/> when it cannot be used for any other reason, so that a
-    /// sound file on a read-only or full disk is never taken for a damaged one.
-    /// </summary>
-    static SqliteConnection? TryOpen(string path, out string? damage)
-    {
-        damage = null;
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Dispose, and the file must be closed to be moved.
-            Pooling = false,
-            DefaultTimeout = 5,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            damage = Check(connection);
-            if (damage == null)
-            {
-                Scalar(connection, "PRAGMA synchronous = FULL");
-                return connection;
-            }
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            damage = e.Message;
-        }
-        catch (SqliteException e)
-        {
-            connection.Dispose();
-            throw new SaveStoreException("Cannot open the save store " + path + ": " + e.Message, e);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-        connection.Dispose();
-        return null;
-    }
-
-    static bool IsDamage(SqliteException e)
-    {
-        const int SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
-        int code = e.SqliteErrorCode & 0xFF;
-        return code == SQLITE_CORRUPT || code == SQLITE_NOTADB;
-    }
-
-    /// <summary>Null when the opened file is ours and sound; otherwise what is wrong with it.</summary>
-    static string? Check(SqliteConnection connection)
-    {
-        // Reading the header is the first access, which also recovers a WAL left by a crash.
-        long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
-        long version = (long)Scalar(connection, "PRAGMA user_version")!;
-        long tables = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")!;
-
-        string? integrity = Scalar(connection, "PRAGMA quick_check") as string;
-        if (integrity != "ok")
-            return "integrity check: " + integrity;
-
-        if (applicationId == 0 && version == 0 && tables == 0)
-        {
-            string mode = (string)Scalar(connection, "PRAGMA journal_mode = WAL")!;
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Write("Save store could not use WAL mode; it uses " + mode);
-            // One transaction, so a crash here leaves an empty file, never a half-made store.
-            Execute(connection, "BEGIN IMMEDIATE; " + CREATE_TABLE + "; PRAGMA application_id = " + APPLICATION_ID +
-                                "; PRAGMA user_version = " + SCHEMA_VERSION + "; COMMIT");
-            return null;
-        }
-        if (applicationId != APPLICATION_ID)
-            return "not a save store of this game";
-        if (version != SCHEMA_VERSION)
-            return "unknown save store version " + version;
-
-        var columns = new List<string>();
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "SELECT name, type, pk FROM pragma_table_info('entries') ORDER BY cid";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-                columns.Add(reader.GetString(0) + " " + reader.GetString(1) + " " + reader.GetInt64(2));
-        }
-        if (string.Join(", ", columns) != "key TEXT 1, kind INTEGER 0, value BLOB 0")
-            return "unexpected table layout";
-
-        string journal = (string)Scalar(connection, "PRAGMA journal_mode = WAL")!;
-        if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-            Log.Write("Save store could not use WAL mode; it uses " + journal);
-        return null;
-    }
-
-    static int Salvage(SqliteConnection connection, List<StoreSalvage.Row> rows, string path)
-    {
-        try
-        {
-            return StoreSalvage.WriteRows(connection, rows);
-        }
-        catch (SqliteException e)
-        {
-            connection.Dispose();
-            throw new SaveStoreException("Cannot copy the entries that still read into the new save store " + path + ": " + e.Message, e);
-        }
-    }
-
-    /// <summary>Renames the file and its companions to "save.db.broken-&lt;timestamp&gt;…".</summary>
-    static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string target = path + ".broken-" + stamp;
-        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
-            target = path + ".broken-" + stamp + "-" + n;
-        try
-        {
-            // The companions keep SQLite's naming, so the moved file opens with its journal. A
-            // stale WAL must never stay beside the new file: SQLite would replay it. (Closing the
-            // damaged file has often removed a WAL that SQLite could not use already.)
-            foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
-                if (File.Exists(path + suffix))
-                    File.Move(path + suffix, target + suffix);
-            File.Move(path, target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SaveStoreException("Cannot move the damaged save store " + path + " aside: " + e.Message, e);
-        }
-        return target;
     }
 
     /// <summary>Whether the key holds a value of any kind.</summary>
@@ -405,47 +272,8 @@ public sealed class SaveStore : IDisposable
         return entries;
     }
 
-    /// <summary>
-    /// Writes every key as one JSON object: integers and reals as numbers (a non-finite real as its
-    /// text, "NaN"), flags as true/false, texts as strings, vectors as [x, y, z], lists as arrays.
-    /// </summary>
-    public void WriteJson(Utf8JsonWriter writer)
-    {
-        writer.WriteStartObject();
-        foreach (var entry in Entries())
-        {
-            writer.WritePropertyName(entry.Key);
-            switch (entry.Value)
-            {
-                case int i: writer.WriteNumberValue(i); break;
-                case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
-                case double d: writer.WriteStringValue(d.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
-                case bool b: writer.WriteBooleanValue(b); break;
-                case string s: writer.WriteStringValue(s); break;
-                case Vector3 v:
-                    writer.WriteStartArray();
-                    foreach (float c in new[] { v.X, v.Y, v.Z })
-                    {
-                        if (float.IsFinite(c)) writer.WriteNumberValue(c);
-                        else writer.WriteStringValue(c.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    }
-                    writer.WriteEndArray();
-                    break;
-                case IEnumerable<int> ints:
-                    writer.WriteStartArray();
-                    foreach (int i in ints) writer.WriteNumberValue(i);
-                    writer.WriteEndArray();
-                    break;
-                case IEnumerable<string> texts:
-                    writer.WriteStartArray();
-                    foreach (string s in texts) writer.WriteStringValue(s);
-                    writer.WriteEndArray();
-                    break;
-                default: writer.WriteNullValue(); break;
-            }
-        }
-        writer.WriteEndObject();
-    }
+    /// <summary>Writes every key as one JSON object (see <see cref="SaveStoreJson"/>).</summary>
+    public void WriteJson(Utf8JsonWriter writer) => SaveStoreJson.Write(this, writer);
 
     /// <summary>Closes the file (SQLite folds the WAL back in) and releases the folder.</summary>
     public void Dispose()
@@ -602,14 +430,14 @@ public sealed class SaveStore : IDisposable
         return command;
     }
 
-    static object? Scalar(SqliteConnection connection, string sql)
+    internal static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
 
-    static void Execute(SqliteConnection connection, string sql)
+    internal static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

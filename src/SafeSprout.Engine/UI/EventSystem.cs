@@ -179,8 +179,8 @@ public sealed class EventSystem : IPointerLayer
     static SceneObject? Owner<T>(SceneObject start) where T : class
     {
         for (var t = start.transform; t != null; t = t.Parent)
-            foreach (var c in t.sceneObject.Components)
-                if (c is T && c.IsActiveAndEnabled) return t.sceneObject;
+            foreach (var c in t.gameObject.Components)
+                if (c is T && c.IsActiveAndEnabled) return t.gameObject;
         return null;
     }
 

@@ -54,7 +54,7 @@ public abstract class LayoutGroup : Component
         into.Clear();
         foreach (var t in group.transform.Children)
         {
-            var c = t.sceneObject;
+            var c = t.gameObject;
             if (!c.IsAlive || !c.ActiveSelf) continue;
             var le = c.GetComponent<LayoutElement>();
             if (le != null && le.IsActiveAndEnabled && le.ignoreLayout) continue;

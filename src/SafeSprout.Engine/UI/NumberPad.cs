@@ -31,7 +31,7 @@ public sealed class NumberPad : Component
         for (int i = 0; i < layout.Length; i++)
         {
             string name = layout[i];
-            var key = transform.Find(name)?.sceneObject ?? MakeKey(name, i, cell);
+            var key = transform.Find(name)?.gameObject ?? MakeKey(name, i, cell);
             var button = key.GetComponent<Button>() ?? key.AddComponent<Button>();
             button.onClick.AddListener(() => Press(name));
         }

@@ -30,7 +30,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (!interactable || !IsActiveAndEnabled) return false;
         for (var t = transform; t != null; t = t.Parent)
-            foreach (var c in t.sceneObject.Components)
+            foreach (var c in t.gameObject.Components)
                 if (c is CanvasGroup g && g.Enabled && !g.interactable) return false;
         return true;
     }

@@ -38,8 +38,8 @@ public static class UILayout
         Canvas? canvas = null;
         for (var t = obj.transform; t != null; t = t.Parent)
         {
-            chain.Add(t.sceneObject);
-            var c = t.sceneObject.GetComponent<Canvas>();
+            chain.Add(t.gameObject);
+            var c = t.gameObject.GetComponent<Canvas>();
             if (c != null && c.Enabled) canvas = c;
         }
         if (canvas == null) return null;
@@ -60,14 +60,14 @@ public static class UILayout
     public static bool IsUI(SceneObject obj)
     {
         for (var t = obj.transform; t != null; t = t.Parent)
-            if (t.sceneObject.GetComponent<Canvas>() is { } c && c.Enabled) return true;
+            if (t.gameObject.GetComponent<Canvas>() is { } c && c.Enabled) return true;
         return false;
     }
 
     static Canvas? CanvasAbove(SceneObject obj)
     {
         for (var t = obj.transform.Parent; t != null; t = t.Parent)
-            if (t.sceneObject.GetComponent<Canvas>() is { } c && c.Enabled) return c;
+            if (t.gameObject.GetComponent<Canvas>() is { } c && c.Enabled) return c;
         return null;
     }
 
@@ -90,7 +90,7 @@ public static class UILayout
         var children = parent.obj.transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i].sceneObject;
+            var child = children[i].gameObject;
             if (!child.IsAlive || !child.ActiveSelf) continue;
             var node = Child(parent, child, scratch);
             Add(frame, node);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.UI;

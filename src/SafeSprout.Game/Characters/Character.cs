@@ -91,7 +91,7 @@ public class Character : Combatant
     }
 
     /// <summary>Stores the consumable and experience values under "statusValue" + ID.</summary>
-    public void SaveStatusValue()
+    public override void SaveStatusValue()
     {
         for (int v = 0; v < status.Length; v++)
             if (IsStored(v)) CharacterLinks.saveInt(StatusKey(v), status[v].currentValue);
@@ -299,7 +299,7 @@ public class Character : Combatant
     // ---- levels ----
 
     /// <summary>Experience values with levelUp: each one that reached the next level's value levels up once.</summary>
-    public string CheckLevelUp()
+    public override string CheckLevelUp()
     {
         for (int v = 0; v < status.Length; v++)
             if (RaisesLevel(v) && status[v].currentValue >= GetValueAtLevel(v, currentLevel + 1)) LevelUp();

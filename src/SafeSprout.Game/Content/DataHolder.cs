@@ -1,7 +1,3 @@
-using SafeSprout.Game.Characters;
-using SafeSprout.Game.Items;
-using SafeSprout.Game.Rules;
-
 namespace SafeSprout.Game.Content;
 
 /// <summary>
@@ -11,32 +7,46 @@ namespace SafeSprout.Game.Content;
 /// <para>
 /// Construction order (<see cref="Init"/>): 1 languages, 2 equipmentTypes, 3 equipmentForms,
 /// 4 characters, 5 colors, 6 equipParts, 7 speakers, 8 formulas, 9 items, 10 effects,
-/// 11 statusValues, 12 skills, 13 equipments, 14 recipes. Skill levels size their arrays by the
-/// status values and effects, so those two load before the skills. A table joins with a field, its
-/// two accessors and one <c>Add(new XData())</c> line at its place in <see cref="Init"/>.
+/// 11 statusValues, 12 skills, 13 equipments, 14 recipes, 15 shownNames. Skill levels size their
+/// arrays by the status values and effects, so those two load before the skills.
+/// </para>
+/// <para>
+/// The registry sits below the folders whose tables it holds: each folder registers its tables at
+/// their places (<see cref="Register"/>, from a module initializer, so every table is known before
+/// any code asks) and adds its accessors to this class as static extension members
+/// (<c>RulesTables</c>, <c>ItemTables</c>, <c>CharacterTables</c>), so callers still write
+/// <c>DataHolder.Formula(i)</c>.
 /// </para>
 /// </summary>
 public sealed class DataHolder
 {
     static DataHolder? instance;
+    static readonly SortedList<int, Func<IDataTable>> makers = new();
 
     readonly List<IDataTable> tables = new();
+    readonly Dictionary<Type, IDataTable> byType = new();
 
     public LanguageData languages = null!;
     public ColorData colors = null!;
     public SpeakerData speakers = null!;
-    public FormulaData formulas = null!;
-    public StatusEffectData effects = null!;
-    public StatusValueData statusValues = null!;
-    public SkillData skills = null!;
-    public EquipmentTypeData equipmentTypes = null!;
-    public EquipmentFormData equipmentForms = null!;
-    public CharacterData characters = null!;
-    public EquipmentPartData equipParts = null!;
-    public ItemData items = null!;
-    public EquipmentData equipments = null!;
-    public ItemRecipeData recipes = null!;
     public ShownNameData shownNames = null!;
+
+#pragma warning disable CA2255 // the folders' tables register the same way, before any code asks
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterOwnTables()
+    {
+        Register(1, () => new LanguageData());
+        Register(5, () => new ColorData());
+        Register(7, () => new SpeakerData());
+        Register(15, () => new ShownNameData());
+    }
+#pragma warning restore CA2255
+
+    /// <summary>A table to construct at its place in the fixed order (1 first).</summary>
+    public static void Register(int place, Func<IDataTable> maker)
+    {
+        lock (makers) makers[place] = maker;
+    }
 
     public DataHolder()
     {
@@ -60,28 +70,22 @@ public sealed class DataHolder
 
     void Init()
     {
-        languages = Add(new LanguageData());
-        equipmentTypes = Add(new EquipmentTypeData());
-        equipmentForms = Add(new EquipmentFormData());
-        characters = Add(new CharacterData());
-        colors = Add(new ColorData());
-        equipParts = Add(new EquipmentPartData());
-        speakers = Add(new SpeakerData());
-        formulas = Add(new FormulaData());
-        items = Add(new ItemData());
-        effects = Add(new StatusEffectData());
-        statusValues = Add(new StatusValueData());
-        skills = Add(new SkillData());
-        equipments = Add(new EquipmentData());
-        recipes = Add(new ItemRecipeData());
-        shownNames = Add(new ShownNameData());
+        List<Func<IDataTable>> inOrder;
+        lock (makers) inOrder = makers.Values.ToList();
+        foreach (var make in inOrder)
+        {
+            var table = make();
+            tables.Add(table);
+            byType[table.GetType()] = table;
+        }
+        languages = Table<LanguageData>();
+        colors = Table<ColorData>();
+        speakers = Table<SpeakerData>();
+        shownNames = Table<ShownNameData>();
     }
 
-    T Add<T>(T table) where T : IDataTable
-    {
-        tables.Add(table);
-        return table;
-    }
+    /// <summary>The registry's table of a type.</summary>
+    public T Table<T>() where T : IDataTable => (T)byType[typeof(T)];
 
     /// <summary>Every table, in construction order.</summary>
     public IReadOnlyList<IDataTable> Tables => tables;
@@ -105,51 +109,6 @@ public sealed class DataHolder
 
     /// <summary>The speaker's name in the current language.</summary>
     public static string Speaker(int index) => Instance().speakers.GetName(index);
-
-    public static FormulaData Formulas() => Instance().formulas;
-
-    public static Formula Formula(int index) => Instance().formulas.formula[index];
-
-    public static StatusEffectData Effects() => Instance().effects;
-
-    public static StatusEffect Effect(int index) => Instance().effects.effect[index];
-
-    public static StatusValueData StatusValues() => Instance().statusValues;
-
-    public static StatusValue StatusValue(int index) => Instance().statusValues.value[index];
-
-    public static SkillData Skills() => Instance().skills;
-
-    public static Skill Skill(int index) => Instance().skills.skill[index];
-
-    public static EquipmentTypeData EquipmentTypes() => Instance().equipmentTypes;
-
-    public static EquipmentType EquipmentType(int index) => Instance().equipmentTypes.equipmentType[index];
-
-    public static EquipmentFormData EquipmentForms() => Instance().equipmentForms;
-
-    public static EquipmentForm EquipmentForm(int index) => Instance().equipmentForms.equipmentForm[index];
-
-    public static CharacterData Characters() => Instance().characters;
-
-    public static Character Character(int index) => Instance().characters.character[index];
-
-    public static EquipmentPartData EquipmentParts() => Instance().equipParts;
-
-    /// <summary>The equipment part's name in the current language.</summary>
-    public static string EquipmentPart(int index) => Instance().equipParts.GetName(index);
-
-    public static ItemData Items() => Instance().items;
-
-    public static Item Item(int index) => Instance().items.item[index];
-
-    public static EquipmentData Equipments() => Instance().equipments;
-
-    public static Equipment Equipment(int index) => Instance().equipments.equipment[index];
-
-    public static ItemRecipeData ItemRecipes() => Instance().recipes;
-
-    public static ItemRecipe ItemRecipe(int index) => Instance().recipes.recipe[index];
 
     public static ShownNameData ShownNames() => Instance().shownNames;
 

@@ -36,7 +36,7 @@ public sealed class Equipment
 
     public bool IsEquipable(int equipmentID) => false;
 
-    public bool CanEquip(int eID, Character c) => c.currentLevel >= minimumLevel;
+    public bool CanEquip(int eID, Combatant c) => c.currentLevel >= minimumLevel;
 
     /// <summary>False only when this piece removes the effect (an effect it has no entry for is allowed).</summary>
     public bool CanApplyEffect(int effectID) => EffectOf(effectID) != SkillEffect.REMOVE;

@@ -32,7 +32,7 @@ public sealed class EquipmentSkill
     /// status value the stored value compares with the current one: EQUALS equal, LESS stored
     /// below current, GREATER stored above current.
     /// </summary>
-    public bool CanUseSkill(Character c)
+    public bool CanUseSkill(Combatant c)
     {
         if (requireLevel && c.currentLevel < level) return false;
         for (int i = 0; i < requireStatus.Length; i++)

@@ -1,4 +1,4 @@
-using SafeSprout.Game.Characters;
+using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.Items;
 
@@ -22,5 +22,6 @@ public interface IPlayerInventory
 
     void LearnSkill(int skillID, int level);
 
-    Character? GetPlayerCharacter();
+    /// <summary>The played character, or null.</summary>
+    Combatant? GetPlayerCharacter();
 }

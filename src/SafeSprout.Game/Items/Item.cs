@@ -54,7 +54,7 @@ public sealed class Item
         {
             Skill[] skills = DataHolder.Skills().skill;
             if (skillID >= 0 && skillID < skills.Length && skillLevel >= 1 && skillLevel <= skills[skillID].level.Length)
-                character.UseSkill(skillID, skillLevel, skills[skillID].GetSkillLevel(skillLevel).duration);
+                skills[skillID].GetSkillLevel(skillLevel).Use(character);
             else
                 Log.Write("Item uses skill " + skillID + " at level " + skillLevel + ", which the skills table does not have");
         }

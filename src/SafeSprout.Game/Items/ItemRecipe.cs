@@ -1,5 +1,6 @@
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.Items;
 
@@ -57,17 +58,17 @@ public sealed class ItemRecipe
         return true;
     }
 
-    public void CreateItem(Character? c)
+    public void CreateItem(Combatant? c)
     {
         if (CanCreate()) Create(c);
     }
 
-    public void CreateItem(Character? c, IEnumerable<ItemShort> items)
+    public void CreateItem(Combatant? c, IEnumerable<ItemShort> items)
     {
         if (CanCreate(items)) Create(c);
     }
 
-    void Create(Character? c)
+    void Create(Combatant? c)
     {
         foreach (ItemShort entry in GetSummedUpIngredients()) entry.RemoveFromInventory();
         // a recipe that names a formula grants only when a character is given

@@ -1,5 +1,6 @@
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.Items;
 
@@ -62,7 +63,7 @@ public sealed class ItemRecipeData : BaseLangData
     /// Creates the first recipe, in ID order, that the given combination makes; when none does,
     /// the combination is used up all the same.
     /// </summary>
-    public void CreateItem(Character? c, IReadOnlyList<ItemShort> items)
+    public void CreateItem(Combatant? c, IReadOnlyList<ItemShort> items)
     {
         foreach (ItemRecipe r in recipe)
         {

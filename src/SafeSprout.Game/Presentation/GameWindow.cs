@@ -7,10 +7,12 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
 using SafeSprout.Game.World.Rooms;
@@ -25,7 +27,7 @@ namespace SafeSprout.Game.Presentation;
 /// scene's interactive objects and the local variables they check and set (one run, never saved).
 /// Title mode shows only the play button; <see cref="Load"/> switches to play mode for good.
 /// </summary>
-public sealed class GameWindow : Component, IVariableStore
+public sealed class GameWindow : Component, IVariableStore, IHud
 {
     public const string CARD_INTEREST = "CardInterest";
     public const string AVATAR_INTEREST = "AvatarInterest";
@@ -98,9 +100,37 @@ public sealed class GameWindow : Component, IVariableStore
     Func<IVariableStore>? previousVariables;
     Func<IEnumerable<BaseInteraction>>? previousInteractions;
     Action? previousCloseMenus;
-    bool reportedFewAvatars;
 
     public static GameWindow? Instance() => instance.Exists() ? instance : null;
+
+    Transform IHud.Root => transform;
+
+    bool IHud.IsPanelOpen => (InventoryPanel?.ActiveInHierarchy ?? false)
+        || (characterWindow.Exists() && characterWindow!.gameObject.ActiveInHierarchy);
+
+    bool wardrobeHidden;
+
+    /// <summary>
+    /// The avatar and card buttons go while a story runs and come back after it. The wardrobe
+    /// button would open the dress-up screen over the story, so it goes too, and comes back only
+    /// if it was there.
+    /// </summary>
+    public void ShowStoryButtons(bool shown)
+    {
+        if (avatar.Exists()) avatar!.SetActive(shown);
+        if (cardButton.Exists()) cardButton!.SetActive(shown);
+        if (!wardrobeButton.Exists()) return;
+        if (!shown)
+        {
+            wardrobeHidden |= wardrobeButton!.ActiveSelf;
+            wardrobeButton.SetActive(false);
+        }
+        else if (wardrobeHidden)
+        {
+            wardrobeButton!.SetActive(true);
+            wardrobeHidden = false;
+        }
+    }
 
     bool IsInstance => instance == this;
 
@@ -112,6 +142,7 @@ public sealed class GameWindow : Component, IVariableStore
             return;
         }
         instance = this;
+        FlowLinks.hud = this;
         // The interactions keep their variables and their list here while the HUD lives.
         previousVariables = InteractionLinks.localVariables;
         previousInteractions = InteractionLinks.interactions;
@@ -194,50 +225,14 @@ public sealed class GameWindow : Component, IVariableStore
         StartSequence(QuestCheck());
     }
 
-    IEnumerator QuestCheck()
-    {
-        yield return Wait.Seconds(0.5f);
-        int found = PlayerState?.GetAllItemCount() ?? 0;
-        int tier = Quests.Tier(found);
-        UnlockAvatars(tier);
-        var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
-        if (!isQuestReceived)
-        {
-            questID = tier;
-            if (tier != Quests.LAST_TIER) flow?.OnQuestPopUp(tier, Quests.Room(tier) ?? "");
-            else Voice.Narration.Say(ALL_FOUND_LINE);
-            isQuestReceived = true;
-        }
-        else if (questID < tier)
-        {
-            questID = tier;
-            flow?.OnQuestCompletePopUp(tier - 1);
-            isQuestReceived = false;
-        }
-    }
+    QuestProgress? quests;
 
-    /// <summary>The available avatars 0 to tier − 1 (at least avatar 0) are unlocked.</summary>
-    void UnlockAvatars(int tier)
-    {
-        var avatars = characterWindow.Exists() ? characterWindow!.avatars : [];
-        int last = Math.Max(1, tier);
-        if (avatars.Length < last && !reportedFewAvatars)
-        {
-            reportedFewAvatars = true;
-            Log.Write("The character window has " + avatars.Length + " avatars; the quests unlock " + last);
-        }
-        for (int k = 0; k < last && k < avatars.Length; k++)
-            if (avatars[k].Exists() && avatars[k].isActive) avatars[k].isLock = false;
-    }
+    QuestProgress QuestState => quests ??= new QuestProgress(this);
+
+    IEnumerator QuestCheck() => QuestState.Check();
 
     /// <summary>The display name of avatar <paramref name="id"/>: the character window's, else the character's name.</summary>
-    public string AvatarName(int id)
-    {
-        var avatars = characterWindow.Exists() ? characterWindow!.avatars : [];
-        if (id >= 0 && id < avatars.Length && avatars[id].Exists() && avatars[id].charName.Length > 0) return avatars[id].charName;
-        var characters = DataHolder.Characters();
-        return id >= 0 && id < characters.GetDataCount() ? characters.GetName(id) : "";
-    }
+    public string AvatarName(int id) => QuestState.AvatarName(id);
 
     // ---- inventory ----
 
@@ -269,62 +264,15 @@ public sealed class GameWindow : Component, IVariableStore
         Textures.FreeUnused(Graph);
     }
 
+    InventoryCards? cards;
+
+    InventoryCards Cards => cards ??= new InventoryCards(this);
+
     /// <summary>One card per unsafe object of the current room, in item order: found ones from the second template.</summary>
-    public void LoadInventory()
-    {
-        ClearInventory();
-        var flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
-        var room = flow != null && flow.activeScene.Exists() ? flow.activeScene : null;
-        string? roomName = room == null ? null : RoomName(room);
-        if (roomName == null) Log.Write("The inventory is opened outside a room; it shows no cards");
-        int found = 0;
-        var items = DataHolder.Items();
-        var player = PlayerState;
-        int count = items.GetDataCount();
-        for (int k = 0; k < count && roomName != null; k++)
-        {
-            if (items.GetDescription(k) != roomName) continue;
-            bool held = player != null && player.GetItemCount(k) != 0;
-            var card = MakeCard(held ? 1 : 0, k);
-            if (card == null) continue;
-            itemList.Add(card);
-            if (held) found++;
-        }
-        if (questTitle.Exists()) questTitle!.text = DataHolder.Shown(found == itemList.Count ? QUEST_COMPLETED : QUEST_PROGRESS);
-        if (cardNumber1.Exists()) cardNumber1!.text = Decimal(found) + "/" + Decimal(itemList.Count);
-    }
-
-    /// <summary>The room component's name; a room without one is named after its area, as its template root is.</summary>
-    static string RoomName(SceneObject room) => room.GetComponent<LivingRoom>() is { } r ? r.roomName : room.name;
-
-    ItemUI? MakeCard(int kind, int itemID)
-    {
-        string path = kind < cardPrefabs.Length ? cardPrefabs[kind] : "";
-        var obj = path.Length > 0 ? Templates.Instantiate(Graph, path, itemAnchor.Exists() ? itemAnchor : transform) : null;
-        if (obj == null)
-        {
-            Log.Write("No card template " + (kind == 1 ? "for found objects" : "for objects not found") + " (" + path + ")");
-            return null;
-        }
-        obj.transform.LocalScale = System.Numerics.Vector3.One;
-        var card = obj.GetComponentInChildren<ItemUI>(true);
-        if (card == null)
-        {
-            Log.Write("The card template " + path + " has no ItemUI");
-            obj.Destroy();
-            return null;
-        }
-        card.Load(itemID);
-        return card;
-    }
+    public void LoadInventory() => Cards.Load();
 
     /// <summary>Removes every card.</summary>
-    public void ClearInventory()
-    {
-        foreach (var card in itemList)
-            if (card.Exists()) card.gameObject.Destroy();
-        itemList.Clear();
-    }
+    public void ClearInventory() => Cards.Clear();
 
     // ---- character window ----
 
@@ -488,7 +436,7 @@ public sealed class GameWindow : Component, IVariableStore
     static SceneObject? Above(Transform? t, int levels)
     {
         for (int i = 0; i < levels && t.Exists(); i++) t = t!.Parent;
-        return t.Exists() ? t!.sceneObject : null;
+        return t.Exists() ? t!.gameObject : null;
     }
 
     static void SetShown(SceneObject? obj, bool shown)

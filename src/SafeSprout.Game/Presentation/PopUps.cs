@@ -1,5 +1,6 @@
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Presentation;
 

@@ -2,7 +2,9 @@ using System.Globalization;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Sounds.Voice;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -21,7 +23,7 @@ public sealed class QuestCompletePopUp : Component
         id = charID;
         if (iconRewards.Exists()) iconRewards!.sprite = DataHolder.Characters().GetIconPath(charID) ?? "";
         if (charName.Exists()) charName!.text = DataHolder.Shown(YOU_GOT) + " " + DataHolder.Shown(n);
-        Voice.Narration.Say("questComplete." + charID.ToString(CultureInfo.InvariantCulture));
+        Narration.Say("questComplete." + charID.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Close()

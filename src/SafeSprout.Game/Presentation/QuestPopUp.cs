@@ -1,7 +1,10 @@
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
+using SafeSprout.Game.Sounds.Voice;
 using System.Numerics;
 
 namespace SafeSprout.Game.Presentation;
@@ -23,7 +26,7 @@ public sealed class QuestPopUp : Component
         PopUps.PlaySound("MUSIC_EFFECT_Platform_Positive_01_stereo");
         if (iconRewards.Exists()) iconRewards!.sprite = DataHolder.Characters().GetIconPath(charID) ?? "";
         if (areaName.Exists()) areaName!.text = DataHolder.Shown(roomName);
-        Voice.Narration.Say("quest." + roomName);
+        Narration.Say("quest." + roomName);
         var items = DataHolder.Items();
         int count = items.GetDataCount();
         for (int k = 0; k < count; k++)

@@ -3,11 +3,14 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
+using SafeSprout.Game.Sounds.Voice;
+using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Presentation;
 
 /// <summary>The reward card shown after an unsafe object is solved: its picture and its shown name, gone after 3 s.</summary>
-public sealed class RewardUI : Component
+public sealed class RewardUI : Component, IRewardCard
 {
     public const float SHOW_TIME = 3f;
 
@@ -22,7 +25,7 @@ public sealed class RewardUI : Component
         // No popup opens over the card while it shows.
         if (UIHandler.instance.Exists()) UIHandler.instance!.popupQueue?.Hold(this);
         // The card's line lets a line still speaking (the story's lesson) end first.
-        if (itemID >= 0 && itemID < items.GetDataCount()) Voice.Narration.SayAfter("found." + items.GetName(itemID));
+        if (itemID >= 0 && itemID < items.GetDataCount()) Narration.SayAfter("found." + items.GetName(itemID));
         StartSequence(RemoveLater());
     }
 

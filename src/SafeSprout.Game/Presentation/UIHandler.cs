@@ -11,7 +11,10 @@ using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation.Parents;
+using SafeSprout.Game.Sounds;
+using SafeSprout.Game.World;
 using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
@@ -28,12 +31,9 @@ namespace SafeSprout.Game.Presentation;
 /// the first room's load, which is the only way on from the title and the tutorial (a second
 /// first-room load while one is pending is refused).
 /// </summary>
-public sealed class UIHandler : Component
+public sealed class UIHandler : Component, ISceneFlow
 {
     public const string BACKGROUND = "Prefabs/BackGround/";
-    /// <summary>The most physics steps a fade stays black while the new scene's pictures get ready.</summary>
-    const int PRELOAD_STEPS = 150;
-
     public const string TITLE_SCENE = BACKGROUND + "TitleScene";
     public const string INTRODUCTION_SCENE = BACKGROUND + "IntroductionScene";
     public const string UNSAFE_SCENE = BACKGROUND + "UnSafeScene";
@@ -80,7 +80,7 @@ public sealed class UIHandler : Component
     public PopupQueue? popupQueue;
 
     /// <summary>True when the popup must not open now (open already, or waiting its turn).</summary>
-    bool Deferred(SceneObject? guard, string kind, Action open) =>
+    internal bool Deferred(SceneObject? guard, string kind, Action open) =>
         popupQueue != null && popupQueue.Defer(guard, kind, open);
 
     protected override void Awake()
@@ -91,6 +91,7 @@ public sealed class UIHandler : Component
             return;
         }
         instance = this;
+        FlowLinks.flow = this;
         if (LaunchSettings.Current.skipTutorial) isSkipTutorial = true;
         popups["InfoPopup"] = () => activeInfoPopUp;
         popups["RatingPopup"] = () => ratingPopUp;
@@ -104,6 +105,18 @@ public sealed class UIHandler : Component
         popupQueue.isShowing = () => OpenPopUps().Count > 0;
         DumpHooks.ui = WriteDump;
     }
+
+    SceneObject? ISceneFlow.ActiveScene { get => activeScene; set => activeScene = value; }
+
+    SceneObject? ISceneFlow.UnSafeScene => unSafeScene.Exists() ? unSafeScene : null;
+
+    bool ISceneFlow.IsTutorial { get => isTutorial; set => isTutorial = value; }
+
+    bool ISceneFlow.IsFading => fadeScreen.Exists() && fadeScreen!.ActiveSelf;
+
+    void ISceneFlow.HoldPopups(Component holder) => popupQueue?.Hold(holder);
+
+    void ISceneFlow.ReleasePopups(Component holder) => popupQueue?.Release(holder);
 
     bool IsInstance => instance == this;
 
@@ -121,7 +134,7 @@ public sealed class UIHandler : Component
         isTutorial = !Store.Exists(TUTORIAL) && !isSkipTutorial;
         var hud = GameWindow.Instance();
         if (hud != null && !hud.playButton.Exists() && menuScene.Exists())
-            hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.sceneObject;
+            hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.gameObject;
         // The title's and the HUD's pictures decode side by side before the first frame draws them.
         Textures.Preload(Graph);
     }
@@ -459,164 +472,49 @@ public sealed class UIHandler : Component
             if (c.GetType().Name == "Tutorial1" && c.IsActiveAndEnabled) MessageSender.Call(c, step, null);
     }
 
-    // ---- fades ----
+    // ---- fades (ScreenFade) ----
 
-    Image? FadeImage => fadeScreen.Exists() ? fadeScreen!.GetComponent<Image>() : null;
+    ScreenFade? fades;
 
-    float FadeOpacity => FadeImage?.color.a ?? 0;
+    ScreenFade Fades => fades ??= new ScreenFade(this);
 
-    void SetFadeOpacity(float a)
-    {
-        var image = FadeImage;
-        if (image != null) image.color = new Colour(0, 0, 0, a);
-    }
+    void SetFadeOpacity(float a) => Fades.SetOpacity(a);
 
     /// <summary>The fade screen goes from clear to opaque black over <paramref name="time"/> seconds, pulling the volume down.</summary>
-    public IEnumerator FadeOut(float time)
-    {
-        time = ReducedMotion.Fade(time);
-        if (fadeScreen.Exists()) fadeScreen!.SetActive(true);
-        SetFadeOpacity(0);
-        Log.Write("StartFade");
-        float elapsed = 0;
-        var sound = Sound;
-        float v = sound?.volume ?? 0;
-        float s = Time.fixedDeltaTime;
-        while (elapsed < time)
-        {
-            float a = FadeOpacity;
-            if (sound.Exists() && sound!.volume > 0 && sound.isOnSound)
-            {
-                v -= s / time;
-                sound.SetVolume(v);
-            }
-            SetFadeOpacity(a + s / time);
-            elapsed += s;
-            yield return Wait.FixedStep;
-        }
-        Log.Write("EndFade");
-    }
+    public IEnumerator FadeOut(float time) => Fades.Out(time);
 
     /// <summary>The fade screen goes from opaque to clear, bringing the volume back up to about a half.</summary>
-    public IEnumerator FadeIn(float time)
-    {
-        time = ReducedMotion.Fade(time);
-        Textures.FreeUnused(Graph);
-        // Behind the black screen: what the new scene shows is uploaded now, not on its first draws.
-        Textures.Preload(Graph);
-        for (int steps = 0; Textures.Preloading && steps < PRELOAD_STEPS; steps++) yield return Wait.FixedStep;
-        float elapsed = 0;
-        float v = 0;
-        SetFadeOpacity(1);
-        var sound = Sound;
-        float s = Time.fixedDeltaTime;
-        while (elapsed < time)
-        {
-            float a = FadeOpacity;
-            if (sound.Exists() && sound!.volume < 0.5f && sound.isOnSound)
-            {
-                v += s / time;
-                sound.SetVolume(v);
-            }
-            SetFadeOpacity(a - s / time);
-            elapsed += s;
-            yield return Wait.FixedStep;
-        }
-        if (fadeScreen.Exists()) fadeScreen!.SetActive(false);
-    }
+    public IEnumerator FadeIn(float time) => Fades.In(time);
 
     static void DestroyIfPresent(SceneObject? obj)
     {
         if (obj.Exists()) obj!.Destroy();
     }
 
-    // ---- popup factory ----
+    // ---- popup factory (PopupFactory) ----
 
-    /// <summary>
-    /// Opens a popup unless one of its kind is present: plays "Plop", creates the template, parents
-    /// it to "Canvas" keeping its local values and opens its window. Null when nothing opened.
-    /// </summary>
-    internal SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden)
-    {
-        if (guard.Exists()) return null;
-        PlaySound("Plop");
-        var popup = Templates.Instantiate(Graph, template);
-        if (popup == null) return null;
-        popup.SetActive(true);
-        popup.transform.LocalScale = startHidden ? Vector3.Zero : Vector3.One;
-        var canvas = Graph.Find(CANVAS);
-        if (canvas != null) popup.transform.SetParent(canvas.transform, false);
-        else Log.Write("There is no " + CANVAS + " for " + template);
-        popup.GetComponent<PopupWindow>()?.Open();
-        return popup;
-    }
+    PopupFactory? factory;
 
-    public void OnInforPopUp(string t, string d)
-    {
-        if (Deferred(activeInfoPopUp, "InfoPopup", () => OnInforPopUp(t, d))) return;
-        var popup = OpenPopUp(activeInfoPopUp, "Prefabs/UI/InfoPopup", true);
-        if (popup == null) return;
-        activeInfoPopUp = popup;
-        popup.GetComponent<InfoPopUp>()?.Load(t, d);
-    }
+    /// <summary>Opens a popup unless one of its kind is present (see <see cref="PopupFactory.Open"/>).</summary>
+    internal SceneObject? OpenPopUp(SceneObject? guard, string template, bool startHidden) => Popups.Open(guard, template, startHidden);
 
-    public void OnRatingPopUp()
-    {
-        if (Deferred(ratingPopUp, "RatingPopup", () => OnRatingPopUp())) return;
-        var popup = OpenPopUp(ratingPopUp, "Prefabs/UI/RatingPopup", true);
-        if (popup != null) ratingPopUp = popup;
-    }
+    PopupFactory Popups => factory ??= new PopupFactory(this);
 
-    public void OnUpdatePopUp(string s)
-    {
-        if (Deferred(updatePopUp, "UpdatePopUp", () => OnUpdatePopUp(s))) return;
-        var popup = OpenPopUp(updatePopUp, "Prefabs/UI/UpdatePopUp", true);
-        if (popup == null) return;
-        updatePopUp = popup;
-        popup.GetComponent<UpdatePopUp>()?.Load(s);
-    }
+    public void OnInforPopUp(string t, string d) => Popups.Info(t, d);
 
-    public void OnMessagePopUp(string s)
-    {
-        if (Deferred(messagePopUp, "MessagePopUp", () => OnMessagePopUp(s))) return;
-        var popup = OpenPopUp(messagePopUp, "Prefabs/UI/MessagePopUp", true);
-        if (popup == null) return;
-        messagePopUp = popup;
-        popup.GetComponent<MessagePopUp>()?.Load(s);
-    }
+    public void OnRatingPopUp() => Popups.Rating();
 
-    public void OnQuestPopUp(int id, string r)
-    {
-        if (Deferred(questPopUp, "QuestPopup", () => OnQuestPopUp(id, r))) return;
-        var popup = OpenPopUp(questPopUp, "Prefabs/UI/QuestPopup", true);
-        if (popup == null) return;
-        questPopUp = popup;
-        popup.GetComponent<QuestPopUp>()?.Load(id, r);
-    }
+    public void OnUpdatePopUp(string s) => Popups.Update(s);
 
-    public void OnQuestCompletePopUp(int id)
-    {
-        if (Deferred(questCompletePopUp, "QuestCompletePopup", () => OnQuestCompletePopUp(id))) return;
-        var popup = OpenPopUp(questCompletePopUp, "Prefabs/UI/QuestCompletePopup", true);
-        if (popup == null) return;
-        questCompletePopUp = popup;
-        string n = GameWindow.Instance()?.AvatarName(id) ?? "";
-        popup.GetComponent<QuestCompletePopUp>()?.Load(id, n);
-    }
+    public void OnMessagePopUp(string s) => Popups.Message(s);
 
-    public void OnWrongPopUp()
-    {
-        if (Deferred(wrongPopUp, "WrongPopUp", () => OnWrongPopUp())) return;
-        var popup = OpenPopUp(wrongPopUp, "Prefabs/UI/WrongPopUp", false);
-        if (popup != null) wrongPopUp = popup;
-    }
+    public void OnQuestPopUp(int id, string r) => Popups.Quest(id, r);
 
-    public void OnVerificationPopUp()
-    {
-        if (Deferred(verificationPopUp, "VerificationPopUp", () => OnVerificationPopUp())) return;
-        var popup = OpenPopUp(verificationPopUp, "Prefabs/UI/VerificationPopUp", false);
-        if (popup != null) verificationPopUp = popup;
-    }
+    public void OnQuestCompletePopUp(int id) => Popups.QuestComplete(id);
+
+    public void OnWrongPopUp() => Popups.Wrong();
+
+    public void OnVerificationPopUp() => Popups.Verification();
 
     /// <summary>Lists a popup kind opened outside this factory's own operations in the state dump.</summary>
     internal void ListPopUp(string template, Func<SceneObject?> guard) => popups[template] = guard;

@@ -1,6 +1,5 @@
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
-using SafeSprout.Game.Characters;
 
 namespace SafeSprout.Game.Rules;
 
@@ -19,7 +18,7 @@ public static class RulesLinks
     public static Func<bool> isPaused = () => false;
 
     /// <summary>The player's character, or null; every bounded status change stores its values.</summary>
-    public static Func<Character?> playerCharacter = () => null;
+    public static Func<Combatant?> playerCharacter = () => null;
 
     /// <summary>Refreshes the status display of the HUD, when there is one.</summary>
     public static Action updateStatus = () => { };

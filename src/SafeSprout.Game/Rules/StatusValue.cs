@@ -101,7 +101,7 @@ public class StatusValue
         }
         else if (IsExperience() && levelUp && c != null)
         {
-            if (c is Character character) text = character.CheckLevelUp();
+            text = c.CheckLevelUp();
         }
         return Saved(text);
     }

@@ -7,6 +7,7 @@ using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.State;
 
@@ -82,92 +83,16 @@ public sealed class Player : IPlayerInventory
 
     /// <summary>
     /// Takes character <paramref name="charID"/> of the table as the player character, dresses it
-    /// in the saved worn equipment and sets it up. The saved skills are taught to it again after
-    /// its set-up, so a skill learned in an earlier run is known after a restart. An index the
-    /// table does not have plays character 0 instead; an empty table leaves no player character.
+    /// in the saved worn equipment and sets it up, then teaches it the saved skills again (see
+    /// <see cref="PlayerAvatar"/>).
     /// </summary>
-    public void SpawnCharacter(int charID)
-    {
-        int id = PlayableCharacter(charID);
-        if (id < 0)
-        {
-            playerCharacter = null;
-            return;
-        }
-        characterID = id;
-        playerCharacter = DataHolder.Character(id);
-        LoadEquipeds();
-        playerCharacter.isPlayer = true;
-        playerCharacter.Init();
-        LoadSkills();
-        SaveProperties();
-    }
+    public void SpawnCharacter(int charID) => PlayerAvatar.Spawn(this, charID);
 
-    /// <summary>
-    /// <paramref name="charID"/> when the table has it, else the first character it has, with a log
-    /// line; -1 when it has none.
-    /// </summary>
-    static int PlayableCharacter(int charID)
-    {
-        Character[] all = DataHolder.Characters().character;
-        if (charID >= 0 && charID < all.Length && all[charID] != null) return charID;
-        int first = Array.FindIndex(all, c => c != null);
-        if (first < 0)
-        {
-            Log.Write("There are no characters to play (character " + Decimal(charID) + " asked for); the player has no character");
-            return -1;
-        }
-        Log.Write("Character " + Decimal(charID) + " is not in the characters table; playing character " + Decimal(first));
-        return first;
-    }
-
-    /// <summary>
-    /// Creates the avatar when the player character has none and takes its avatar controller, then
-    /// places it at the saved "PlayerPosition" or at (0, -15, 0). Without an avatar template the
-    /// game goes on without an avatar (one log line).
-    /// </summary>
-    public void SpawnCharacterObject()
-    {
-        Character? c = playerCharacter;
-        if (c == null)
-        {
-            Log.Write("No player character to show");
-            return;
-        }
-        if (!c.prefabInstance.Exists())
-        {
-            SceneObject? created = c.CreatePrefabInstance();
-            if (created == null)
-            {
-                c.characterController = null;
-                Log.Write("No avatar template at " + c.GetPrefabPath() + c.prefabName + "; the player has no avatar");
-                return;
-            }
-            created.name = AVATAR_NAME;
-            c.characterController = created.GetComponent<IAvatarController>();
-        }
-        SceneObject avatar = c.prefabInstance!;
-        avatar.transform.Position = Store.Exists(PLAYER_POSITION)
-            ? SavedPlace.Checked(Store.Load(PLAYER_POSITION, START_POSITION), avatar.Graph, START_POSITION)
-            : START_POSITION;
-        Log.Write(avatar.name);
-    }
+    /// <summary>Creates the avatar if needed and places it at the saved place or at the start.</summary>
+    public void SpawnCharacterObject() => PlayerAvatar.SpawnObject(this);
 
     /// <summary>Plays character <paramref name="id"/> instead, with a new avatar the camera follows.</summary>
-    public void ChangeCharacterObject(int id)
-    {
-        if (id == characterID) return;
-        Character[] all = DataHolder.Characters().character;
-        if (id < 0 || id >= all.Length || all[id] == null)
-        {
-            Log.Write("Character " + Decimal(id) + " is not in the characters table; the player stays character " + Decimal(characterID));
-            return;
-        }
-        DestroyPlayerCharacter();
-        SpawnCharacter(id);
-        SpawnCharacterObject();
-        followAvatar(GetPLayerObject());
-    }
+    public void ChangeCharacterObject(int id) => PlayerAvatar.Change(this, id);
 
     /// <summary>Destroys the player character's avatar (the record keeps its state) and forgets the character.</summary>
     public void DestroyPlayerCharacter()
@@ -186,6 +111,8 @@ public sealed class Player : IPlayerInventory
 
     public Character? GetPlayerCharacter() => playerCharacter;
 
+    Combatant? IPlayerInventory.GetPlayerCharacter() => playerCharacter;
+
     public int GetPlayerCharacterID() => characterID;
 
     /// <summary>The avatar's scene object, or null.</summary>
@@ -201,38 +128,8 @@ public sealed class Player : IPlayerInventory
 
     public int[] GetCharacterEquippedList(Character c) => c.equipments;
 
-    /// <summary>
-    /// Puts on equipment <paramref name="equipmentID"/> in place of the worn piece of its type: the
-    /// old piece becomes owned again and the new one stops being owned. Nothing is put on when no
-    /// piece of that type is worn, or when the new piece cannot be shown (no template); then
-    /// ownership stays as it was, so no piece is lost or doubled.
-    /// </summary>
-    public void ChangePlayerEquipment(int equipmentID)
-    {
-        Character? c = playerCharacter;
-        Equipment? wanted = EquipmentAt(equipmentID);
-        if (c == null || wanted == null)
-        {
-            if (wanted == null) Log.Write("Equipment " + Decimal(equipmentID) + " is not in the equipment table; nothing put on");
-            SaveEquipeds();
-            return;
-        }
-        int type = wanted.equipmentType;
-        int slot = Array.FindIndex(c.equipments, e => EquipmentAt(e)?.equipmentType == type);
-        if (slot < 0)
-        {
-            SaveEquipeds();
-            return;
-        }
-        int old = c.equipments[slot];
-        c.ChangePart(equipmentID, type);
-        if (c.HasEquipment(equipmentID) && old != equipmentID)
-        {
-            AddEquipment(old);
-            RemoveEquipment(equipmentID);
-        }
-        SaveEquipeds();
-    }
+    /// <summary>Puts on equipment <paramref name="equipmentID"/> in place of the worn piece of its type.</summary>
+    public void ChangePlayerEquipment(int equipmentID) => PlayerAvatar.ChangeEquipment(this, equipmentID);
 
     // ---- items ----
 
@@ -242,10 +139,10 @@ public sealed class Player : IPlayerInventory
     /// </summary>
     public void AddItem(int id, int n)
     {
-        Item? item = ItemAt(id);
+        Item? item = SavedIndexes.ItemAt(id);
         if (item == null)
         {
-            Log.Write("Item " + Decimal(id) + " is not in the items table; not added");
+            Log.Write("Item " + SavedIndexes.Decimal(id) + " is not in the items table; not added");
             return;
         }
         if (item.useable)
@@ -262,7 +159,7 @@ public sealed class Player : IPlayerInventory
     /// <summary>Removes <paramref name="n"/> of a usable item, one of any other; saved at once.</summary>
     public void RemoveItem(int id, int n)
     {
-        int m = ItemAt(id)?.useable == true ? n : 1;
+        int m = SavedIndexes.ItemAt(id)?.useable == true ? n : 1;
         RemoveCount(id, m, items);
         SaveItems();
     }
@@ -291,7 +188,7 @@ public sealed class Player : IPlayerInventory
     public bool HasItemType(ItemType type)
     {
         foreach (int id in items.Keys)
-            if (ItemAt(id)?.itemType == type) return true;
+            if (SavedIndexes.ItemAt(id)?.itemType == type) return true;
         return false;
     }
 
@@ -300,7 +197,7 @@ public sealed class Player : IPlayerInventory
     {
         var found = new OrderedDictionary<int, int>();
         foreach (var (id, count) in items)
-            if (ItemAt(id)?.itemType == type) found[id] = count;
+            if (SavedIndexes.ItemAt(id)?.itemType == type) found[id] = count;
         return found;
     }
 
@@ -315,7 +212,7 @@ public sealed class Player : IPlayerInventory
         int lang = GameHandler.GetLanguage();
         foreach (var (id, count) in items)
         {
-            if (count <= 0 || ItemAt(id) == null) continue;
+            if (count <= 0 || SavedIndexes.ItemAt(id) == null) continue;
             if (string.Equals(table.GetDescription(id, lang), roomName, StringComparison.Ordinal))
                 names.Add(table.GetName(id, lang));
         }
@@ -331,18 +228,18 @@ public sealed class Player : IPlayerInventory
         Character? c = playerCharacter;
         if (c != null && !c.IsBlockItems())
         {
-            Log.Write("Use Item" + Decimal(itemID));
-            Item? item = ItemAt(itemID);
+            Log.Write("Use Item" + SavedIndexes.Decimal(itemID));
+            Item? item = SavedIndexes.ItemAt(itemID);
             if (item == null)
             {
-                Log.Write("Item " + Decimal(itemID) + " is not in the items table; nothing used");
+                Log.Write("Item " + SavedIndexes.Decimal(itemID) + " is not in the items table; nothing used");
             }
             else if (item.useable)
             {
                 item.Use(c);
                 if (item.consume)
                 {
-                    Log.Write("Consume Item" + Decimal(itemID));
+                    Log.Write("Consume Item" + SavedIndexes.Decimal(itemID));
                     RemoveCount(itemID, 1, items);
                 }
             }
@@ -459,7 +356,7 @@ public sealed class Player : IPlayerInventory
     {
         if (playerCharacter == null)
         {
-            Log.Write("No player character to learn skill " + Decimal(skillID));
+            Log.Write("No player character to learn skill " + SavedIndexes.Decimal(skillID));
             return;
         }
         playerCharacter.LearnSkill(skillID, level);
@@ -484,216 +381,36 @@ public sealed class Player : IPlayerInventory
         return left;
     }
 
-    // ---- saving ----
+    // ---- saving and loading (PlayerSaving, PlayerLoading) ----
 
-    public void SaveProperties()
-    {
-        Store.Save(MONEY, money);
-        Store.Save(CHARACTER_ID, characterID);
-    }
+    public void SaveProperties() => PlayerSaving.Properties(this);
 
-    public void SaveItems() => Store.SavePair(ITEMS_KEY, items.Keys.ToList(), ITEMS_VALUE, items.Values.ToList());
+    public void SaveItems() => PlayerSaving.Items(this);
 
-    public void SaveEquipments() =>
-        Store.SavePair(EQUIPMENTS_KEY, equipments.Keys.ToList(), EQUIPMENTS_VALUE, equipments.Values.ToList());
+    public void SaveEquipments() => PlayerSaving.Equipments(this);
 
-    public void SaveEquipeds()
-    {
-        if (playerCharacter != null) Store.Save(EQUIPEDS, playerCharacter.equipments);
-    }
+    public void SaveEquipeds() => PlayerSaving.Equipeds(this);
 
-    public void SaveReceipts() => Store.Save(RECIPES, recipes.ToList());
+    public void SaveReceipts() => PlayerSaving.Recipes(this);
 
-    public void SaveSkills()
-    {
-        if (playerCharacter == null) return;
-        var learned = playerCharacter.skill;
-        Store.SavePair(SKILL_IDS, learned.Select(s => s.skillID).ToList(),
-                       SKILL_LEVELS, learned.Select(s => s.skillLevel).ToList());
-    }
+    public void SaveSkills() => PlayerSaving.Skills(this);
 
-    public void SaveData()
-    {
-        SaveProperties();
-        SaveItems();
-        SaveEquipments();
-        SaveReceipts();
-        SaveSkills();
-    }
+    public void SaveData() => PlayerSaving.All(this);
 
-    // ---- loading ----
-
-    public void LoadProperties()
-    {
-        SaveStore store = Store;
-        if (store.Exists(CHARACTER_ID)) characterID = store.Load(CHARACTER_ID, characterID);
-        if (store.Exists(PLAYER_NAME)) playerName = store.Load(PLAYER_NAME, playerName);
-        if (store.Exists(MONEY)) money = store.Load(MONEY, money);
-        Log.Write("Load Properties " + Decimal(money));
-    }
+    public void LoadProperties() => PlayerLoading.Properties(this);
 
     /// <summary>The saved worn equipment onto the player character (none at construction); unknown pieces are left off.</summary>
-    public void LoadEquipeds()
-    {
-        if (playerCharacter == null || !Store.Exists(EQUIPEDS)) return;
-        if (Store.KindOf(EQUIPEDS) != SaveKind.IntegerArray)
-        {
-            Store.LoadArray(EQUIPEDS, []); // logs the wrong kind; the character keeps what it wears
-            return;
-        }
-        int[] saved = Store.LoadArray(EQUIPEDS, playerCharacter.equipments);
-        var known = new List<int>(saved.Length);
-        foreach (int id in saved)
-        {
-            if (EquipmentAt(id) != null) known.Add(id);
-            else Log.Write("Saved " + EQUIPEDS + " names equipment " + Decimal(id) + ", which is not in the equipment table; left off");
-        }
-        playerCharacter.equipments = known.ToArray();
-    }
+    public void LoadEquipeds() => PlayerLoading.Equipeds(this);
 
-    public void LoadItems()
-    {
-        var (ids, counts) = LoadPair(ITEMS_KEY, ITEMS_VALUE);
-        for (int i = 0; i < ids.Count; i++)
-        {
-            int id = ids[i], count = counts[i];
-            if (ItemAt(id) == null)
-                Log.Write("Saved item " + Decimal(id) + " is not in the items table; left out");
-            else if (count <= 0)
-                Log.Write("Saved item " + Decimal(id) + " has the count " + Decimal(count) + "; left out");
-            else if (items.ContainsKey(id))
-                Log.Write("Saved item " + Decimal(id) + " is listed twice; the first count is kept");
-            else
-                items[id] = count;
-        }
-    }
+    public void LoadItems() => PlayerLoading.Items(this);
 
-    public void LoadEquipments()
-    {
-        var (ids, counts) = LoadPair(EQUIPMENTS_KEY, EQUIPMENTS_VALUE);
-        for (int i = 0; i < ids.Count; i++)
-        {
-            int id = ids[i], count = counts[i];
-            if (EquipmentAt(id) == null)
-            {
-                Log.Write("Saved equipment " + Decimal(id) + " is not in the equipment table; left out");
-                continue;
-            }
-            Log.Write("Load Equipment" + Decimal(id) + " " + Decimal(count));
-            // owned equipment is unique: any positive count means owned once
-            if (count > 0) equipments[id] = 1;
-        }
-    }
+    public void LoadEquipments() => PlayerLoading.Equipments(this);
 
-    public void LoadReceipts()
-    {
-        SaveStore store = Store;
-        if (!store.Exists(RECIPES)) return;
-        var known = new List<int>();
-        foreach (int index in store.LoadList(RECIPES, new List<int>()))
-        {
-            ItemRecipe[] table = DataHolder.ItemRecipes().recipe;
-            if (index < 0 || index >= table.Length || table[index] == null)
-            {
-                Log.Write("Saved recipe " + Decimal(index) + " is not in the recipe table; left out");
-                continue;
-            }
-            if (known.Contains(index)) continue;
-            known.Add(index);
-            Log.Write("Load Recipe " + Decimal(index));
-        }
-        recipes = known;
-    }
+    public void LoadReceipts() => PlayerLoading.Recipes(this);
 
-    /// <summary>
-    /// Teaches the player character the saved skills at their saved levels. Nothing happens without
-    /// a player character (at construction); <see cref="SpawnCharacter"/> calls it again.
-    /// </summary>
-    public void LoadSkills()
-    {
-        if (playerCharacter == null) return;
-        var (ids, levels) = LoadPair(SKILL_IDS, SKILL_LEVELS);
-        var table = DataHolder.Skills().skill;
-        for (int i = 0; i < ids.Count; i++)
-        {
-            int id = ids[i], level = levels[i];
-            if (id < 0 || id >= table.Length || table[id] == null)
-                Log.Write("Saved skill " + Decimal(id) + " is not in the skills table; left out");
-            else if (level < 1 || level > table[id].level.Length)
-                Log.Write("Saved skill " + Decimal(id) + " has the level " + Decimal(level) + ", which it does not have; left out");
-            else
-                playerCharacter.LearnSkill(id, level);
-        }
-    }
-
-    /// <summary>
-    /// The positions present in both saved lists. A missing half, a half of another kind or halves
-    /// of different lengths is damage: one log line, and only the common positions are used.
-    /// </summary>
-    static (List<int> first, List<int> second) LoadPair(string key1, string key2)
-    {
-        SaveStore store = Store;
-        bool has1 = store.Exists(key1), has2 = store.Exists(key2);
-        if (!has1 && !has2) return ([], []);
-        List<int>? first = has1 ? LoadIntegers(store, key1) : null;
-        List<int>? second = has2 ? LoadIntegers(store, key2) : null;
-        if ((has1 && first == null) || (has2 && second == null)) return ([], []); // the store logged the wrong kind
-        if (first == null || second == null)
-        {
-            Log.Write("Saved " + (has1 ? key1 : key2) + " has no " + (has1 ? key2 : key1) + " beside it; none of it is loaded");
-            return ([], []);
-        }
-        if (first.Count != second.Count)
-        {
-            int common = Math.Min(first.Count, second.Count);
-            Log.Write("Saved " + key1 + " holds " + Decimal(first.Count) + " entries but " + key2 + " holds " +
-                      Decimal(second.Count) + "; only the first " + Decimal(common) + " are loaded");
-            first.RemoveRange(common, first.Count - common);
-            second.RemoveRange(common, second.Count - common);
-        }
-        return (first, second);
-    }
-
-    /// <summary>The saved list, or null (the store logs why) when the key holds another kind.</summary>
-    static List<int>? LoadIntegers(SaveStore store, string key)
-    {
-        var list = store.LoadList(key, new List<int>());
-        return store.KindOf(key) == SaveKind.IntegerList ? list : null;
-    }
-
-    // ---- table look-ups that tolerate indexes a save may hold (and entries a damaged data file left empty) ----
-
-    static Item? ItemAt(int id)
-    {
-        Item[] all = DataHolder.Items().item;
-        return id >= 0 && id < all.Length ? all[id] : null;
-    }
-
-    static Equipment? EquipmentAt(int id)
-    {
-        Equipment[] all = DataHolder.Equipments().equipment;
-        return id >= 0 && id < all.Length ? all[id] : null;
-    }
-
-    static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    // ---- state dump ----
+    /// <summary>Teaches the player character the saved skills at their saved levels; <see cref="SpawnCharacter"/> calls it again.</summary>
+    public void LoadSkills() => PlayerLoading.Skills(this);
 
     /// <summary>The player as the script dump shows it: characterID, items, equipments, equipeds, money.</summary>
-    public void WriteJson(Utf8JsonWriter w)
-    {
-        w.WriteStartObject();
-        w.WriteNumber(CHARACTER_ID, characterID);
-        w.WriteStartObject("items");
-        foreach (var (id, count) in items) w.WriteNumber(Decimal(id), count);
-        w.WriteEndObject();
-        w.WriteStartObject("equipments");
-        foreach (var (id, count) in equipments) w.WriteNumber(Decimal(id), count);
-        w.WriteEndObject();
-        w.WriteStartArray(EQUIPEDS);
-        foreach (int id in GetPlayerCharacterEquippedList()) w.WriteNumberValue(id);
-        w.WriteEndArray();
-        w.WriteNumber(MONEY, money);
-        w.WriteEndObject();
-    }
+    public void WriteJson(Utf8JsonWriter w) => PlayerDump.Write(this, w);
 }

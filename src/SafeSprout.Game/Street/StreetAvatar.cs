@@ -1,7 +1,7 @@
 using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Street;
@@ -25,7 +25,7 @@ internal static class StreetAvatar
     /// <summary>The wrong-crossing warning, shown and spoken (<paramref name="line"/>: what the child did wrong).</summary>
     public static void Warn(string line = WRONG_CROSSING)
     {
-        if (UIHandler.instance.Exists()) UIHandler.instance!.OnWrongPopUp();
+        FlowLinks.Flow()?.OnWrongPopUp();
         Narration.Say(line);
     }
 }

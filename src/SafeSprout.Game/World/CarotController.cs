@@ -9,6 +9,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World;
 
@@ -54,7 +55,7 @@ public sealed class CarotController : Component, IAgentArrival, IAgentDepthSwitc
     protected override void Awake()
     {
         Transform? part = transform.Find(PART);
-        parts = part != null ? part.sceneObject.GetComponentsInChildren<PartRenderer>(true) : new List<PartRenderer>();
+        parts = part != null ? part.gameObject.GetComponentsInChildren<PartRenderer>(true) : new List<PartRenderer>();
         animator = GetComponent<Animator>();
         agent = GetComponent<PathAgent>();
         // The template format keeps "type" for the component's own type, so the agent's kind is set here.
@@ -101,7 +102,7 @@ public sealed class CarotController : Component, IAgentArrival, IAgentDepthSwitc
         return Direction.D;
     }
 
-    static bool IsTutorial() => UIHandler.instance.Exists() && UIHandler.instance!.isTutorial;
+    static bool IsTutorial() => FlowLinks.IsTutorial();
 
     // ---- walking ----
 
@@ -225,7 +226,7 @@ public sealed class CarotController : Component, IAgentArrival, IAgentDepthSwitc
     {
         foreach (Character c in DataHolder.Characters().character)
             if (ReferenceEquals(c.characterController, this)) return c;
-        return onlyOwn ? null : RulesLinks.playerCharacter();
+        return onlyOwn ? null : RulesLinks.playerCharacter() as Character;
     }
 
     // ---- sounds started by the animations ----

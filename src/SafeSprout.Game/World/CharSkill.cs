@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World;
 

@@ -62,7 +62,7 @@ public sealed class GeometryHandler : Component
         get
         {
             for (Transform? t = transform; t != null; t = t.Parent)
-                if (t.sceneObject.IsDestroyQueued) return true;
+                if (t.gameObject.IsDestroyQueued) return true;
             return false;
         }
     }

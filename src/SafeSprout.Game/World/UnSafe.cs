@@ -10,10 +10,11 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World.Rooms;
-using SafeSprout.Game.Presentation.Parents;
 
 namespace SafeSprout.Game.World;
 
@@ -83,7 +84,6 @@ public class UnSafe : BaseInteraction
     Action<Gesture>? tapHandler;
     bool storyPlaying;
     bool skipStory;
-    bool wardrobeHidden;
 
     protected override void Awake()
     {
@@ -167,8 +167,8 @@ public class UnSafe : BaseInteraction
 
     IEnumerator Story()
     {
-        UIHandler? flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
-        bool tutorial = flow != null && flow.isTutorial;
+        ISceneFlow? flow = FlowLinks.Flow();
+        bool tutorial = flow != null && flow.IsTutorial;
         if (tutorial) flow!.OnUnsafeAction();
 
         CarotController? avatar = WorldHooks.Avatar();
@@ -193,7 +193,7 @@ public class UnSafe : BaseInteraction
         // The camera leaves the room only once the screen is dark: waiting for the unsafe scene to
         // appear (its fade-out has ended) keeps the jump out of sight.
         float waited = 0;
-        while (waited < toStory && flow != null && !flow.unSafeScene.Exists())
+        while (waited < toStory && flow != null && flow.UnSafeScene == null)
         {
             yield return null;
             waited += Time.frameDeltaTime;
@@ -222,7 +222,7 @@ public class UnSafe : BaseInteraction
     }
 
     /// <summary>The camera goes to the unsafe scene, which is placed below it, at the scene's zoom.</summary>
-    void GoToScene(UIHandler? flow, SmoothFollow? follow)
+    void GoToScene(ISceneFlow? flow, SmoothFollow? follow)
     {
         Camera? camera = Camera.MainOf(Graph);
         if (camera != null)
@@ -232,9 +232,9 @@ public class UnSafe : BaseInteraction
         }
         if (follow != null) follow.isBound = false;
         follow?.SetOrthographic(7);
-        if (flow != null && flow.unSafeScene.Exists() && camera != null)
+        if (flow?.UnSafeScene is SceneObject stage && camera != null)
         {
-            Transform scene = flow.unSafeScene!.transform;
+            Transform scene = stage.transform;
             scene.Position = new Vector3(SCENE_CAMERA.X, SCENE_CAMERA.Y - 5, scene.Position.Z);
         }
     }
@@ -242,7 +242,7 @@ public class UnSafe : BaseInteraction
     IEnumerator End()
     {
         isInteract = false;
-        UIHandler? flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
+        ISceneFlow? flow = FlowLinks.Flow();
         flow?.OffUnSafeScene();
         Sound?.StopAllSound();
         yield return Wait.Seconds(0.5f);
@@ -271,9 +271,9 @@ public class UnSafe : BaseInteraction
         UnSafeLinks.FairyVictory(avatar?.fairy);
         GameHandler.GetPlayer().AddItem(itemID);
         // The reward card comes first: a quest popup this find brings waits until the card leaves.
-        PopupQueue? queue = UIHandler.instance.Exists() ? UIHandler.instance!.popupQueue : null;
-        queue?.Hold(this);
-        GameWindow.Instance()?.CheckQuest();
+        ISceneFlow? popups = FlowLinks.Flow();
+        popups?.HoldPopups(this);
+        FlowLinks.Hud()?.CheckQuest();
         Vector3 here = transform.Position;
         // a burst of light is a flash: not with reduced motion
         if (!ReducedMotion.on) Templates.Instantiate(Graph, EXPLOSION, null, new Vector3(here.X, here.Y, here.Z - 0.1f));
@@ -282,7 +282,7 @@ public class UnSafe : BaseInteraction
         yield return Wait.Seconds(1f);
 
         ShowReward();
-        queue?.Release(this);
+        popups?.ReleasePopups(this);
         yield return Wait.Seconds(2f);
 
         SetLocalVariables();
@@ -297,9 +297,9 @@ public class UnSafe : BaseInteraction
         if (GetComponent<Animator>() != null) Play(IDLE);
         Follower()?.ResetOrthographic();
         isActive = false;
-        if (flow != null && flow.isTutorial) flow.EndUnsafeAction();
+        if (flow != null && flow.IsTutorial) flow.EndUnsafeAction();
 
-        LivingRoom? room = flow != null && flow.activeScene.Exists() ? flow.activeScene!.GetComponent<LivingRoom>() : null;
+        LivingRoom? room = flow != null && flow.ActiveScene.Exists() ? flow.ActiveScene!.GetComponent<LivingRoom>() : null;
         // A room takes the solved object away at once; showing its pictures again for that one
         // frame would only make them flash.
         if (room == null) SetChildrenActive(true);
@@ -314,13 +314,12 @@ public class UnSafe : BaseInteraction
 
     void ShowReward()
     {
-        GameWindow? hud = GameWindow.Instance();
-        SceneObject? card = Templates.Instantiate(Graph, REWARD, hud?.transform);
+        SceneObject? card = Templates.Instantiate(Graph, REWARD, FlowLinks.Hud()?.Root);
         if (card == null) return;
         card.transform.LocalScale = Vector3.One;
         // Beside the middle of the screen, where the camera keeps the cheering avatar.
         if (card.GetComponent<RectTransform>() is RectTransform rect) rect.anchoredPosition += new Vector2(REWARD_SHIFT, 0);
-        card.GetComponent<RewardUI>()?.Load(itemID);
+        card.GetComponent<IRewardCard>()?.Load(itemID);
     }
 
     // ---- helpers ----
@@ -331,33 +330,12 @@ public class UnSafe : BaseInteraction
 
     SmoothFollow? Follower() => SmoothFollow.Main(Graph);
 
-    /// <summary>
-    /// The HUD's avatar and card buttons go while the story runs and come back after it. The
-    /// wardrobe button would open the dress-up screen over the story, so it goes too, and comes
-    /// back only if it was there.
-    /// </summary>
-    void SetHudButtons(bool shown)
-    {
-        GameWindow? hud = GameWindow.Instance();
-        if (hud == null) return;
-        if (hud.avatar.Exists()) hud.avatar!.SetActive(shown);
-        if (hud.cardButton.Exists()) hud.cardButton!.SetActive(shown);
-        if (!hud.wardrobeButton.Exists()) return;
-        if (!shown)
-        {
-            wardrobeHidden |= hud.wardrobeButton!.ActiveSelf;
-            hud.wardrobeButton.SetActive(false);
-        }
-        else if (wardrobeHidden)
-        {
-            hud.wardrobeButton!.SetActive(true);
-            wardrobeHidden = false;
-        }
-    }
+    /// <summary>The HUD's buttons go while the story runs and come back after it.</summary>
+    static void SetHudButtons(bool shown) => FlowLinks.Hud()?.ShowStoryButtons(shown);
 
     void SetChildrenActive(bool active)
     {
-        foreach (Transform child in transform.Children.ToArray()) child.sceneObject.SetActive(active);
+        foreach (Transform child in transform.Children.ToArray()) child.gameObject.SetActive(active);
     }
 
     void Play(string state)

@@ -4,15 +4,12 @@ using SafeSprout.Engine.Scene;
 namespace SafeSprout.Game.World;
 
 /// <summary>
-/// A development aid: a key toggles wireframe drawing. The flag is handed to whatever draws the
-/// camera through <see cref="drawWireframe"/>; nothing in the game depends on it.
+/// A development aid the rooms carry: a key toggles <see cref="wireFrameMode"/>. Nothing draws
+/// wireframes from it yet, and nothing in the game depends on it.
 /// </summary>
 #pragma warning disable CS8981 // the component's name is lower case, as the rooms' templates name it
 public sealed class wireframe : Component
 {
-    /// <summary>Whether the camera's next picture should be drawn as wireframe.</summary>
-    public static bool drawWireframe;
-
     /// <summary>Key name ("W", "F1" ...).</summary>
     public string wireFrameKey = "W";
 
@@ -23,9 +20,5 @@ public sealed class wireframe : Component
         InputState? input = InputState.Current;
         if (input != null && wireFrameKey.Length > 0 && input.KeyPressed(wireFrameKey)) wireFrameMode = !wireFrameMode;
     }
-
-    protected override void LateUpdate() => drawWireframe = wireFrameMode;
-
-    protected override void OnDisable() => drawWireframe = false;
 }
 #pragma warning restore CS8981

@@ -123,7 +123,7 @@ public class AnimatorTests
         {
             var hero = anim.gameObject;
             var body = hero.transform.Find("Body")!;
-            var dust = hero.transform.Find("Dust")!.sceneObject;
+            var dust = hero.transform.Find("Dust")!.gameObject;
             s.Frame();
             Assert.Equal("Sprites/Idle0", hero.GetComponent<SpriteRenderer>()!.sprite);
             anim.Seek(0.25f);
@@ -134,7 +134,7 @@ public class AnimatorTests
             anim.Play("Jump");
             anim.Seek(0.25f);
             Assert.Equal(new Vector3(0, 1, 0), body.LocalPosition);
-            var c = body.sceneObject.GetComponent<SpriteRenderer>()!.color;
+            var c = body.gameObject.GetComponent<SpriteRenderer>()!.color;
             Assert.Equal(0.5f, c.g, 4);
             Assert.Equal(0.75f, c.a, 4);
             Assert.False(dust.ActiveSelf);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Physics;
+using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Tests.Input;
 

@@ -38,7 +38,7 @@ public class RoomTemplateTests
             var graph = new SceneGraph { rethrowExceptions = true };
             Assert.Equal(Array.Empty<string>(), Templates.Errors("Prefabs/BackGround/Den"));
             var room = Templates.Instantiate(graph, "Prefabs/BackGround/Den")!;
-            var walker = room.transform.Find("Walker")!.sceneObject;
+            var walker = room.transform.Find("Walker")!.gameObject;
             var agent = walker.GetComponent<PathAgent>()!;
             Assert.Equal(6f, agent.MaxSpeed());
             graph.Step(0.02);
@@ -51,7 +51,7 @@ public class RoomTemplateTests
                 Assert.False(p.X > -1 && p.X < 1 && p.Y > -3 && p.Y < 3, "walked through the hole at " + p);
             }
             Assert.Equal(new Vector3(7.5f, 0, 0), walker.transform.Position);
-            var door = room.transform.Find("Door_Kitchen")!.sceneObject.GetComponent<BoxCollider2D>()!;
+            var door = room.transform.Find("Door_Kitchen")!.gameObject.GetComponent<BoxCollider2D>()!;
             Assert.Contains(door, TriggerWorld.For(graph).Colliders);
             Assert.True(door.OverlapPoint(new Vector2(7.5f, 1.9f)));
             Assert.Equal(1, TriggerWorld.For(graph).PairCount);

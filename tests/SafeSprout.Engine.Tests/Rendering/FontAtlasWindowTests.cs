@@ -1,8 +1,11 @@
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Rendering;
-using Raylib_cs;
 
 namespace SafeSprout.Engine.Tests.Rendering;
+
+using Font = Raylib_cs.Font;
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Font atlases are made on workers: no text waits for a rebuild or for a large size.</summary>
 public unsafe class FontAtlasWindowTests

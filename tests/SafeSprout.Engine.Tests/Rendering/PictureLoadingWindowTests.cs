@@ -1,5 +1,6 @@
 using System.Numerics;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Tests.UI;
@@ -8,6 +9,8 @@ using Camera = SafeSprout.Engine.Rendering.Camera;
 using Image = SafeSprout.Engine.UI.Image;
 
 namespace SafeSprout.Engine.Tests.Rendering;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Pictures get ready behind a fade, on workers, and only those drawn smaller than their size carry mipmaps.</summary>
 public class PictureLoadingWindowTests
@@ -66,10 +69,10 @@ public class PictureLoadingWindowTests
 
         string shot = Path.Combine(dir, "shot.png");
         Assert.True(host.Screenshot(shot));
-        var image = Raylib_cs.Raylib.LoadImage(shot);
-        var red = Raylib_cs.Raylib.GetImageColor(image, 640 - 3 * 72, 360);
-        var green = Raylib_cs.Raylib.GetImageColor(image, 640 + 3 * 72, 360);
-        Raylib_cs.Raylib.UnloadImage(image);
+        var image = Raylib.LoadImage(shot);
+        var red = Raylib.GetImageColor(image, 640 - 3 * 72, 360);
+        var green = Raylib.GetImageColor(image, 640 + 3 * 72, 360);
+        Raylib.UnloadImage(image);
         Assert.True(red.R > 200 && red.G < 60, "the big picture shows: " + red.R + "," + red.G + "," + red.B);
         Assert.True(green.G > 150 && green.R < 120, "the small picture shows: " + green.R + "," + green.G + "," + green.B);
         Directory.Delete(dir, true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
@@ -10,6 +11,8 @@ using Camera = SafeSprout.Engine.Rendering.Camera;
 using Image = SafeSprout.Engine.UI.Image;
 
 namespace SafeSprout.Engine.Tests.Rendering;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The real window draws the world through the camera and the UI in front, pixel for pixel where it matters.</summary>
 public class WindowRenderTests

@@ -87,6 +87,14 @@ public class TemplateTests : IDisposable
         """;
 
     [Fact]
+    public void AGeneratedTemplatesMarkerIsSkipped()
+    {
+        res.Write("Prefabs/Made.json", """{ "generatedBy": "tools/world/doors.py", "name": "Made" }""");
+        Assert.Empty(Templates.Errors("Prefabs/Made"));
+        Assert.Equal("Made", Templates.Instantiate(graph, "Prefabs/Made")!.name);
+    }
+
+    [Fact]
     public void AComponentWithAFieldNamedTypeNamesItsOwnTypeWithComponent()
     {
         res.Write("Prefabs/Typed.json", """{ "name": "T", "components": [ { "component": "TplTyped", "type": "Char" } ] }""");
@@ -105,10 +113,10 @@ public class TemplateTests : IDisposable
         Assert.Equal("Area", room.tag);
         Assert.Equal(new Vector3(10, 20, 0), room.transform.LocalPosition);
         var shelf = room.transform.Find("Shelf")!;
-        Assert.False(shelf.sceneObject.ActiveSelf);
+        Assert.False(shelf.gameObject.ActiveSelf);
         Assert.Equal(90, shelf.LocalRotation);
         Assert.Equal(new Vector3(2, 2, 2), shelf.LocalScale);
-        var cup = room.transform.Find("Shelf/Cup")!.sceneObject;
+        var cup = room.transform.Find("Shelf/Cup")!.gameObject;
 
         var h = room.GetComponent<TplHolder>()!;
         Assert.Equal((2.5f, 7, true, "@not a reference", TplMood.Happy), (h.speed, h.count, h.flag, h.title, h.mood));
@@ -168,17 +176,17 @@ public class TemplateTests : IDisposable
         Assert.Equal("Knife", knife.name);
         Assert.Equal((9f, 5), (kh.speed, kh.count));
         Assert.NotNull(knife.GetComponent<TplTarget>());
-        Assert.Equal(new[] { "Story", "Extra" }, knife.transform.Children.Select(c => c.sceneObject.name));
-        Assert.Same(knife.transform.Find("Story")!.sceneObject.GetComponent<TplTarget>(), kh.target);
+        Assert.Equal(new[] { "Story", "Extra" }, knife.transform.Children.Select(c => c.gameObject.name));
+        Assert.Same(knife.transform.Find("Story")!.gameObject.GetComponent<TplTarget>(), kh.target);
         Assert.Equal(4, kh.target!.hits);
 
         var kitchen = Templates.Instantiate(graph, "Prefabs/Kitchen")!;
-        var k1 = kitchen.transform.Find("Knife1")!.sceneObject;
-        var k2 = kitchen.transform.Find("Knife2")!.sceneObject;
+        var k1 = kitchen.transform.Find("Knife1")!.gameObject;
+        var k2 = kitchen.transform.Find("Knife2")!.gameObject;
         Assert.Equal(new Vector3(5, 0, 0), k1.transform.LocalPosition);
-        Assert.Same(k1.transform.Find("Story")!.sceneObject, kitchen.GetComponent<TplHolder>()!.other);
+        Assert.Same(k1.transform.Find("Story")!.gameObject, kitchen.GetComponent<TplHolder>()!.other);
         // Each nested instance's "@Story" points into that instance.
-        Assert.Same(k2.transform.Find("Story")!.sceneObject.GetComponent<TplTarget>(), k2.GetComponent<TplHolder>()!.target);
+        Assert.Same(k2.transform.Find("Story")!.gameObject.GetComponent<TplTarget>(), k2.GetComponent<TplHolder>()!.target);
         Assert.Equal(8, k2.GetComponent<TplHolder>()!.count);
         Assert.Equal(5, k1.GetComponent<TplHolder>()!.count);
     }
@@ -200,6 +208,8 @@ public class TemplateTests : IDisposable
         { """{ "components": [ { "type": "TplHolder", "target": "@:TplHolder" } ] }""", "$.components[0].target", "TplHolder is not a TplTarget" },
         { """{ "components": [ { "type": "TplHolder", "other": "Cup" } ] }""", "$.components[0].other", "expected a reference" },
         { """{ "children": [ { "name": "A", "colour": 1 } ] }""", "$.children[0].colour", "unknown key 'colour'" },
+        // The generator's marker belongs to a file, not to an object inside it.
+        { """{ "children": [ { "name": "A", "generatedBy": "tools/x.py" } ] }""", "$.children[0].generatedBy", "unknown key 'generatedBy'" },
         { """{ "position": "here" }""", "$.position", "expected [x, y, z]" },
         { """{ "components": [ { "speed": 1 } ] }""", "$.components[0]", "a component is an object with a \"type\"" },
         { """{ "base": "Prefabs/Nowhere" }""", "$.base", "base 'Prefabs/Nowhere' cannot be loaded" },

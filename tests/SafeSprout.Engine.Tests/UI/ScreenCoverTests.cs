@@ -1,9 +1,12 @@
+using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Tests.Input;
 using SafeSprout.Engine.Tests.Rendering;
 using SafeSprout.Engine.UI;
 
 namespace SafeSprout.Engine.Tests.UI;
+
+using Raylib = Raylib_cs.Raylib;
 
 public class ScreenCoverTests
 {
@@ -47,8 +50,8 @@ public class ScreenCoverTests
         // Not uploaded yet, its pixels are not known: it may let what is behind show.
         Assert.Equal(-1, ScreenCover.LastCovering(nodes));
         var decoded = PictureDecoder.Decode(image.Texture!.file, false);
-        Raylib_cs.Raylib.UnloadImage(decoded.image);
-        image.Texture.opaque = decoded.opaque;
+        Raylib.UnloadImage(decoded.Image);
+        image.Texture.opaque = decoded.Opaque;
         image.Texture.nativeHandle = 0;
         Assert.Equal(covers ? nodes.FindIndex(n => n.obj == fade) : -1, ScreenCover.LastCovering(nodes));
     }

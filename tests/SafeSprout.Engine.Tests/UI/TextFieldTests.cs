@@ -19,7 +19,7 @@ public class TextFieldTests
 
     internal sealed record SceneObjectPad(SafeSprout.Engine.Scene.SceneObject obj)
     {
-        public Vector2 Key(string name) => UILayout.Locate(obj.transform.Find(name)!.sceneObject)!.ScreenCentre;
+        public Vector2 Key(string name) => UILayout.Locate(obj.transform.Find(name)!.gameObject)!.ScreenCentre;
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class TextFieldTests
         // Keys are at least 64 px for small fingers and named for scripts.
         foreach (var name in new[] { "Key0", "Key5", "Key9", "KeyBack", "KeyOk" })
         {
-            var r = UILayout.ScreenRect(pad.obj.transform.Find(name)!.sceneObject);
+            var r = UILayout.ScreenRect(pad.obj.transform.Find(name)!.gameObject);
             Assert.True(r.width >= 64 && r.height >= 64, name + " is " + r);
         }
     }

@@ -76,16 +76,16 @@ public class UITemplateTests
         var receiver = s.Create("Receiver").AddComponent<UITemplateReceiver>();
         var canvas = Templates.Instantiate(s.graph, "Prefabs/UI/TestPopup");
         Assert.NotNull(canvas);
-        var window = canvas!.transform.Find("InfoPopup")!.sceneObject;
+        var window = canvas!.transform.Find("InfoPopup")!.gameObject;
         var popup = window.GetComponent<PopupWindow>()!;
         popup.Open();
         s.Seconds(0.3);
 
         Assert.Equal(new Rect(340, 160, 600, 400), UILayout.ScreenRect(window));
-        Assert.Equal(new Rect(832, 172, 96, 96), UILayout.ScreenRect(window.transform.Find("Close")!.sceneObject));
-        Assert.Equal(TextAnchor.UpperCenter, window.transform.Find("Title")!.sceneObject.GetComponent<Text>()!.alignment);
+        Assert.Equal(new Rect(832, 172, 96, 96), UILayout.ScreenRect(window.transform.Find("Close")!.gameObject));
+        Assert.Equal(TextAnchor.UpperCenter, window.transform.Find("Title")!.gameObject.GetComponent<Text>()!.alignment);
 
-        var toggle = window.transform.Find("Sound")!.sceneObject.GetComponent<Toggle>()!;
+        var toggle = window.transform.Find("Sound")!.gameObject.GetComponent<Toggle>()!;
         var check = toggle.graphic!;
         s.Tap(380, 520);
         Assert.False(toggle.isOn);

@@ -13,7 +13,7 @@ public sealed class FairyHelpTests
 
     static FairyHelp HelpOf(RoomGame game) => FairyOf(game).GetComponent<FairyHelp>()!;
 
-    static Vector2 Centre(UnSafeObject u) => u.gameObject.GetComponent<SafeSprout.Engine.Physics.Collider2D>()!.WorldCenter;
+    static Vector2 Centre(UnSafeObject u) => u.gameObject.GetComponent<SafeSprout.Engine.Scene.Collider2D>()!.WorldCenter;
 
     /// <summary>The room's first object, left alone until the fairy's first hint; the seconds it waited for it.</summary>
     static (UnSafeObject u, FairyHelp help, float waited) FirstHint(RoomGame game)

@@ -184,7 +184,7 @@ public sealed class FairyTests : IDisposable
             SceneObject avatar = Templates.Instantiate(stage.graph, "Prefabs/Characters/" + name)!;
             FairyController fairy = avatar.GetComponent<CarotController>()!.fairy!;
             Assert.Equal("Fairy", fairy.name);
-            Assert.Equal(new[] { "Side", "Down", "Up" }, fairy.fairys.Select(a => a.Parent!.sceneObject.name));
+            Assert.Equal(new[] { "Side", "Down", "Up" }, fairy.fairys.Select(a => a.Parent!.gameObject.name));
             foreach (string state in fairyStates) Assert.True(fairy.anim!.HasState(state), name + ": " + state);
             var animator = avatar.GetComponent<Animator>()!;
             foreach (string state in new[] { "Idle_D", "Idle_R", "Idle_U", "Hi_Fairy_R", "Talk_Bodylanguage_R", "Talk_LookUp_R", "Nod_R", "Fun_D" })

@@ -17,7 +17,7 @@ public sealed class PetTests : IDisposable
 
     CarotController Avatar => stage.avatar!;
 
-    PetController Pet => stage.room!.transform.Find("Pet")!.sceneObject.GetComponent<PetController>()!;
+    PetController Pet => stage.room!.transform.Find("Pet")!.gameObject.GetComponent<PetController>()!;
 
     string PetState => Pet.anim!.CurrentStateName();
 

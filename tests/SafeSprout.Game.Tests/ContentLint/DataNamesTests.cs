@@ -3,6 +3,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Tests.ContentLint;
 

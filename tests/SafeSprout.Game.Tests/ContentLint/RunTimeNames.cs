@@ -24,7 +24,7 @@ public static class RunTimeNames
         new("SceneChange", "\"Prefabs/BackGround/\" + sceneName", "a door's area, a template field: TemplateNamesTests"),
         new("LivingRoom", "UNSAFE_ITEM + name", "the room's objects by their item names: DataNamesTests"),
         new("LivingRoom", "floorDustPrefab", "a template field: TemplateNamesTests"),
-        new("GameWindow", "path", "the inventory's card templates (cardPrefabs): its default literals here, template values in TemplateNamesTests"),
+        new("InventoryCards", "path", "the inventory's card templates (cardPrefabs): its default literals here, template values in TemplateNamesTests"),
         new("TrafficManager", "path", "the street's car templates (carPrefabs), a template field: TemplateNamesTests"),
         // a template field: its default is a literal read here, a template's own value is read by the template walk
         // the content check builds what the tables name and reports what is missing itself

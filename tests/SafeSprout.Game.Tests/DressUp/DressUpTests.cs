@@ -2,7 +2,9 @@ using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation.DressUp;
 using SafeSprout.Game.State;
 
@@ -104,7 +106,7 @@ public sealed class DressUpTests : IDisposable
         Assert.Contains(TOP_HAT, SavedEquipeds);
         Assert.DoesNotContain(NO_HAT, SavedEquipeds);
         Assert.Equal("Take off", topHat.equipButton.GetComponentInChildren<Text>()!.text);
-        Assert.True(topHat.transform.Find(EquipmentUI.EQUIPED)!.sceneObject.ActiveSelf);
+        Assert.True(topHat.transform.Find(EquipmentUI.EQUIPED)!.gameObject.ActiveSelf);
         Assert.Equal(topHat.wornIconColor, topHat.iconImage!.color);
         Assert.Contains(EquipmentUI.PLOP, stage.Sounds);
         Assert.Equal(EquipmentUI.PRESSED, topHat.GetComponent<Animator>()!.CurrentStateName());
@@ -146,7 +148,7 @@ public sealed class DressUpTests : IDisposable
         Assert.True(stage.Player.HasEquipment(TOP_HAT));
         Assert.False(card.IsLock());
         Assert.Equal("Put on", card.equipButton.GetComponentInChildren<Text>()!.text);
-        Assert.False(card.transform.Find(EquipmentUI.EQUIPED)!.sceneObject.ActiveSelf);
+        Assert.False(card.transform.Find(EquipmentUI.EQUIPED)!.gameObject.ActiveSelf);
         Assert.Equal(card.itemActiveColor, card.iconImage!.color);
         Assert.Equal(2, stage.Sounds.Count(s => s == EquipmentUI.PLOP));
     }
@@ -206,7 +208,7 @@ public sealed class DressUpTests : IDisposable
         Assert.Contains(card.lockedSound, stage.Sounds);
         Assert.DoesNotContain(EquipmentUI.PLOP, stage.Sounds);
         // The objects still to find light up for a moment.
-        SceneObject hint = card.transform.FindDeep(EquipmentUI.PANEL)!.sceneObject;
+        SceneObject hint = card.transform.FindDeep(EquipmentUI.PANEL)!.gameObject;
         Assert.True(hint.ActiveInHierarchy);
         stage.Run(card.hintSeconds + 0.1f);
         Assert.False(hint.ActiveInHierarchy);
@@ -241,12 +243,12 @@ public sealed class DressUpTests : IDisposable
     {
         stage.Open();
         Transform row = stage.Card("TopHat").transform.Parent!;
-        string[] before = row.Children.Select(c => c.sceneObject.name).ToArray();
+        string[] before = row.Children.Select(c => c.gameObject.name).ToArray();
         Log.Clear();
 
         stage.Card("Crown").OnButtonChange();
 
-        string[] after = row.Children.Select(c => c.sceneObject.name).ToArray();
+        string[] after = row.Children.Select(c => c.gameObject.name).ToArray();
         Assert.Equal(before[^1..].Concat(before[..^1]), after);
         Assert.Equal(new[] { "4", "3", "2", "1", "0" }, Log.Lines);
         Assert.Contains(EquipmentUI.PLOP, stage.Sounds);
@@ -262,7 +264,7 @@ public sealed class DressUpTests : IDisposable
         stage.Run(0.4f);
         Assert.Contains("BubbleButton", stage.Sounds);
 
-        stage.Tap(first.transform.Find("Close")!.sceneObject);
+        stage.Tap(first.transform.Find("Close")!.gameObject);
         Assert.False(stage.screen.IsOpen);
         Assert.Contains("Close", stage.Sounds);
         stage.Run(0.6f);

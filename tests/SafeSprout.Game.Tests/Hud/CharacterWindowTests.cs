@@ -23,7 +23,7 @@ public class CharacterWindowTests
         return game;
     }
 
-    static float Width(AvatarUI a) => a.transform.Parent!.sceneObject.GetComponent<LayoutElement>()!.preferredWidth;
+    static float Width(AvatarUI a) => a.transform.Parent!.gameObject.GetComponent<LayoutElement>()!.preferredWidth;
 
     [Fact]
     public void TheWindowShowsTheAvatarsTheQuestsUnlockedAndSelectsTheCurrentOneInTheMiddle()

@@ -7,6 +7,7 @@ using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.State;
@@ -106,7 +107,7 @@ sealed class HudGame : IDisposable
     public void CloseQuestPopUps()
     {
         foreach (var popup in new[] { Flow.questPopUp, Flow.questCompletePopUp })
-            if (popup.Exists()) Tap(popup!.transform.FindDeep("Close")!.sceneObject);
+            if (popup.Exists()) Tap(popup!.transform.FindDeep("Close")!.gameObject);
         Run(0.6f);
     }
 

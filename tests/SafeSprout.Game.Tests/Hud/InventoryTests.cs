@@ -2,6 +2,7 @@ using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Hud;
 
@@ -37,7 +38,7 @@ public class InventoryTests
         Assert.True(Hud.InventoryPanel!.ActiveSelf);
         Assert.True(Hud.close!.ActiveInHierarchy);
         Assert.Equal("Exit", Hud.avatar!.GetComponent<Animator>()!.CurrentStateName());
-        Assert.Equal(names.Select(n => "Card_" + n), Hud.itemAnchor!.Children.Select(c => c.sceneObject.name));
+        Assert.Equal(names.Select(n => "Card_" + n), Hud.itemAnchor!.Children.Select(c => c.gameObject.name));
         Assert.Equal(12, Hud.itemList.Count);
         for (int i = 0; i < names.Length; i++)
         {

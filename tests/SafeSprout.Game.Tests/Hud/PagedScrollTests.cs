@@ -5,6 +5,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Hud;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.Tests.State;
 
 namespace SafeSprout.Game.Tests.Hud;

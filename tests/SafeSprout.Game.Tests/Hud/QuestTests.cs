@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.State;
@@ -75,7 +76,7 @@ public class QuestTests
         Assert.Equal([false, false, true, true, true, true, true], Locks());
 
         // Closing the reward opens the character window and moves on to the new avatar.
-        game.Tap(reward.transform.FindDeep("Close")!.sceneObject);
+        game.Tap(reward.transform.FindDeep("Close")!.gameObject);
         Assert.True(HudGame.Characters.gameObject.ActiveSelf);
         game.Run(0.7f);
         Assert.Equal(1, HudGame.Characters.activeAvatar!.id);

@@ -49,7 +49,7 @@ public sealed class BrokenSettingsTests : IDisposable
     };
 
     ObjectInteraction Lamp(string fields, bool marker = true) =>
-        w.Room("Lamp", Rooms.Lamp(fields, marker)).transform.Find("Lamp")!.sceneObject.GetComponent<ObjectInteraction>()!;
+        w.Room("Lamp", Rooms.Lamp(fields, marker)).transform.Find("Lamp")!.gameObject.GetComponent<ObjectInteraction>()!;
 
     /// <summary>The child keeps at it: two rounds of tapping the object twice and waiting.</summary>
     void KeepUsing(ObjectInteraction lamp)

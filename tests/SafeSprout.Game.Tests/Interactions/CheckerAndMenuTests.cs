@@ -24,7 +24,7 @@ public sealed class CheckerAndMenuTests : IDisposable
     [Fact]
     public void ACheckerRemovesItsObjectOnceItsConditionsHoldAfterItsFirstInterval()
     {
-        SceneObject toy = w.Room("Toy", Room(Toy("Toy", true))).transform.Find("Toy")!.sceneObject;
+        SceneObject toy = w.Room("Toy", Room(Toy("Toy", true))).transform.Find("Toy")!.gameObject;
         VariableChecker checker = toy.GetComponent<VariableChecker>()!;
         Assert.Equal(0.3f, checker.timeInterval);
         w.Locals.SetVariable("lamp", "on");
@@ -39,7 +39,7 @@ public sealed class CheckerAndMenuTests : IDisposable
     public void ACheckerWaitsForItsConditionsAndOnlyAnswersWhenNotToldToRemoveItsObject()
     {
         SceneObject room = w.Room("Toys", Room(Toy("Ball", true), Toy("Toy", false)));
-        SceneObject ball = room.transform.Find("Ball")!.sceneObject, toy = room.transform.Find("Toy")!.sceneObject;
+        SceneObject ball = room.transform.Find("Ball")!.gameObject, toy = room.transform.Find("Toy")!.gameObject;
         w.Seconds(2);
         Assert.True(ball.IsAlive);
         Assert.False(ball.GetComponent<VariableChecker>()!.Interact());
@@ -75,8 +75,8 @@ public sealed class CheckerAndMenuTests : IDisposable
     public void AMenuButtonSendsTheAvatarToItsObjectAndTheMenuClosesAfterHalfASecond()
     {
         SceneObject room = w.Room("Menu", Room(Rooms.LampObject(Rooms.ACTION), MENU));
-        SceneObject menu = room.transform.Find("Menu")!.sceneObject, button = room.transform.Find("Menu/Button")!.sceneObject;
-        ObjectInteraction lamp = room.transform.Find("Lamp")!.sceneObject.GetComponent<ObjectInteraction>()!;
+        SceneObject menu = room.transform.Find("Menu")!.gameObject, button = room.transform.Find("Menu/Button")!.gameObject;
+        ObjectInteraction lamp = room.transform.Find("Lamp")!.gameObject.GetComponent<ObjectInteraction>()!;
         w.Frame();
         Assert.Equal(Vector3.One, button.transform.LocalScale);
         Assert.Equal("Enter", StateOf(button));

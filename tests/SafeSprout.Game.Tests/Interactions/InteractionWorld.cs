@@ -11,6 +11,7 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.Tests.Content;
 using SafeSprout.Game.Tests.Items;
@@ -164,7 +165,7 @@ sealed class InteractionWorld : IDisposable
 
     public SmoothFollow Follow => SmoothFollow.Main(graph)!;
 
-    public Character Character => RulesLinks.playerCharacter()!;
+    public Character Character => (Character)RulesLinks.playerCharacter()!;
 
     public int Status(int id) => Character.status[id].currentValue;
 

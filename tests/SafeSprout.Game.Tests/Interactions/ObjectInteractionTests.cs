@@ -16,7 +16,7 @@ public sealed class ObjectInteractionTests : IDisposable
 
     static ObjectInteraction Of(SceneObject obj) => obj.GetComponent<ObjectInteraction>()!;
 
-    SceneObject Child(SceneObject room, string path) => room.transform.Find(path)!.sceneObject;
+    SceneObject Child(SceneObject room, string path) => room.transform.Find(path)!.gameObject;
 
     SceneObject Lamp(string fields, bool marker = true)
     {
@@ -114,7 +114,7 @@ public sealed class ObjectInteractionTests : IDisposable
     public void WithoutACameraSizeOrAnimationsTheActionLeavesCameraAndAnimationsAlone()
     {
         SceneObject lamp = Lamp("\"interactTime\": 0.2, \"cameraSize\": 0");
-        SceneObject room = lamp.transform.Parent!.sceneObject;
+        SceneObject room = lamp.transform.Parent!.gameObject;
         Child(room, "Lamp/Seat").SetActive(false);
         StartAction(lamp);
         Assert.Equal(20f, w.Follow.orthographicsize);

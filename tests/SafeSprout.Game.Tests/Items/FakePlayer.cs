@@ -1,5 +1,6 @@
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.Tests.Items;
 
@@ -35,6 +36,8 @@ public sealed class FakePlayer : IPlayerInventory
     }
 
     public Character? GetPlayerCharacter() => character;
+
+    Combatant? IPlayerInventory.GetPlayerCharacter() => character;
 
     /// <summary>Makes this the player items and recipes see.</summary>
     public FakePlayer Install()

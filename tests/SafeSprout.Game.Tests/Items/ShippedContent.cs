@@ -171,42 +171,6 @@ public static class ShippedContent
     }
 
     /// <summary>
-    /// The equipment templates, by file name: one <see cref="Part"/> per piece with its pictures
-    /// for the side, back and front views; a view the art has no picture for, and every view of a
-    /// basic piece, clears the avatar's holder. Call after <see cref="Build"/>.
-    /// </summary>
-    public static SortedDictionary<string, string> EquipmentTemplates()
-    {
-        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        EquipmentData equipments = DataHolder.Equipments();
-        EquipmentTypeData types = DataHolder.EquipmentTypes();
-        for (int id = 0; id < equipments.GetDataCount(); id++)
-        {
-            string name = equipments.GetName(id, 0);
-            int slot = equipments.equipment[id].equipmentType;
-            string folder = "Sprites/Clothes/" + types.GetName(slot, 0) + "/";
-            string?[] View(string view)
-            {
-                string path = folder + name + "_" + view;
-                return [File.Exists(Path.Combine(ResourcePaths.Root, path + ".png")) ? path : null];
-            }
-            var part = new Dictionary<string, object?>
-            {
-                ["type"] = "Part",
-                ["equipmentID"] = id,
-                ["partName"] = name,
-                ["equipmentType"] = slot,
-                ["side_Sprites"] = View("Side"),
-                ["up_Sprites"] = View("Up"),
-                ["down_Sprites"] = View("Down"),
-            };
-            var template = new Dictionary<string, object?> { ["name"] = name, ["components"] = new[] { part } };
-            files[name + ".json"] = System.Text.Json.JsonSerializer.Serialize(template, new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n";
-        }
-        return files;
-    }
-
-    /// <summary>
     /// The avatars' values by level: a little more energy with each level, fun from the middle,
     /// experience thresholds for levels; a consumable starts from its maximum's value and has none.
     /// </summary>

@@ -1,5 +1,7 @@
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Rules;
 using SafeSprout.Game.Tests.Content;
 
 namespace SafeSprout.Game.Tests.Items;
@@ -33,15 +35,6 @@ public sealed class ShippedContentTests
             Assert.True(File.Exists(shipped), file + ".xml is missing; build it with SAFESPROUT_WRITE_CONTENT=1");
             Assert.Equal(built.Read(file), File.ReadAllText(shipped));
         }
-
-        string templates = Path.Combine(ShippedContent.RepositoryRoot, "resources", "Prefabs", "Equipments");
-        SortedDictionary<string, string> expected = ShippedContent.EquipmentTemplates();
-        if (write)
-        {
-            Directory.CreateDirectory(templates);
-            foreach (var (file, text) in expected) File.WriteAllText(Path.Combine(templates, file), text, new System.Text.UTF8Encoding(false));
-        }
-        foreach (var (file, text) in expected) Assert.Equal(text, File.ReadAllText(Path.Combine(templates, file)));
     }
 
     [Fact]
@@ -54,6 +47,7 @@ public sealed class ShippedContentTests
         {
             Part? part = PartTemplates.Load(Equipment.GetPrefabPath() + equipments.GetName(id));
             Assert.NotNull(part);
+            Assert.Equal((id, equipments.GetName(id)), (part.equipmentID, part.partName));
             Assert.Equal(DataHolder.Equipment(id).equipmentType, part.equipmentType);
             Assert.Equal(id < 18, part.side_Sprites![0] != null);
         }

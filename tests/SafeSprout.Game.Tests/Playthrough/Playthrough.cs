@@ -5,6 +5,7 @@ using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.DressUp;
 using SafeSprout.Game.Presentation.Doors;
@@ -124,7 +125,7 @@ sealed class Playthrough : IDisposable
             }
             else if (popup.GetComponent<DressUpWindow>() != null) continue;
             else Assert.Fail("an unexpected popup " + popup.name + " in " + Area);
-            SceneObject close = popup.transform.Find("Close")?.sceneObject ?? throw new Xunit.Sdk.XunitException(popup.name + " has no Close");
+            SceneObject close = popup.transform.Find("Close")?.gameObject ?? throw new Xunit.Sdk.XunitException(popup.name + " has no Close");
             game.TapOn(close);
             int frames = 3;
             if (popup.GetComponent<QuestCompletePopUp>() != null) frames += ChooseTheNewAvatar();
@@ -220,7 +221,7 @@ sealed class Playthrough : IDisposable
         int id = one.Object.itemID;
         SceneObject? card = null;
         Until(() => (card = game.graph.Find("RewardUI")) != null, 40, "the reward card of " + one.item);
-        SceneObject name = card!.transform.Find("Name")!.sceneObject;
+        SceneObject name = card!.transform.Find("Name")!.gameObject;
         Assert.Equal(DataHolder.Shown(one.item), name.GetComponent<Text>()!.text);
         CheckDumpShows(name, "the reward card of " + one.item);
         return GameHandler.GetPlayer().GetItemCount(id) > 0 ? null : "the reward card showed before it counted as found";
@@ -270,14 +271,14 @@ sealed class Playthrough : IDisposable
         var worn = new List<int>();
         foreach (Transform shelf in window.transform.FindDeep("Shelves")!.Children)
         {
-            EquipmentUI? card = shelf.sceneObject.GetComponentsInChildren<EquipmentUI>().FirstOrDefault(c => !c.isLock && !c.isEquiped);
+            EquipmentUI? card = shelf.gameObject.GetComponentsInChildren<EquipmentUI>().FirstOrDefault(c => !c.isLock && !c.isEquiped);
             if (card == null) continue;
             game.TapOn(card.gameObject);
             game.Seconds(0.5f);
             Assert.True(card.isEquiped, "a tap on " + card.name + " did not put it on");
             worn.Add(card.equipmentID);
         }
-        game.TapOn(window.transform.Find("Close")!.sceneObject);
+        game.TapOn(window.transform.Find("Close")!.gameObject);
         Until(() => DressUpScreen.Instance()?.Window == null, 3, "the dress-up screen closing");
         return worn;
     }

@@ -6,6 +6,7 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.Tests.State;
 
 namespace SafeSprout.Game.Tests.Presentation;

@@ -3,6 +3,7 @@ using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.Tests.State;
 
 namespace SafeSprout.Game.Tests.Presentation;
@@ -38,7 +39,7 @@ public sealed class SoundHandlerTests : IDisposable
         for (int i = 0; i < Math.Round(seconds / 0.02); i++) graph.Step(0.02);
     }
 
-    int SoundObjects(SoundHandler h) => h.transform.Children.Count(c => c.sceneObject.IsAlive && c.sceneObject.name == "Sound");
+    int SoundObjects(SoundHandler h) => h.transform.Children.Count(c => c.gameObject.IsAlive && c.gameObject.name == "Sound");
 
     [Fact]
     public void EffectsGetRisingIdsAndTheirObjectsGoWhenTheClipEnds()

@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Maths;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Rules;
 
 namespace SafeSprout.Game.Tests.Rules;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Physics;
+using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Street;
 
 namespace SafeSprout.Game.Tests.Street;

@@ -3,6 +3,8 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Navigation;
 using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Resources;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Street;
 using SafeSprout.Game.World;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Street;

@@ -27,7 +27,7 @@ static class StreetWalk
         SceneObject root = game.Room!.gameObject;
         Vector2 Point(string path) { var p = root.transform.Find(path)!.Position; return new Vector2(p.X, p.Y); }
         Vector2 west = Point(way.crossing + "/West"), east = Point(way.crossing + "/East");
-        TrafficLight light = root.transform.Find(way.crossing + "/West/Light")!.sceneObject.GetComponent<TrafficLight>()!;
+        TrafficLight light = root.transform.Find(way.crossing + "/West/Light")!.gameObject.GetComponent<TrafficLight>()!;
 
         float x = target.X < ChildPlay.Feet(game).X ? target.X + 2.5f : target.X - 2.5f;
         x = Math.Clamp(x, -18.5f, 18.5f); // short of the doors at the ends

@@ -10,6 +10,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.Street;
 using SafeSprout.Game.Tests.State;
@@ -122,7 +123,7 @@ sealed class StreetWorld : IDisposable
     }
 
     public static T Find<T>(SceneObject root, string path) where T : class =>
-        root.transform.Find(path)?.sceneObject.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
+        root.transform.Find(path)?.gameObject.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
 
     public List<CarController> Cars() => graph.FindComponents<CarController>().Where(c => c.IsAlive).ToList();
 

@@ -38,9 +38,9 @@ public sealed class ThingPlacesTests
         SceneGraph.Current = graph;
         SceneObject room = Templates.Instantiate(graph, "Prefabs/BackGround/" + area)!;
         Transform things = room.transform.FindDeep("Things")!;
-        var taps = things.sceneObject.GetComponentsInChildren<Collider2D>(true).ToList();
+        var taps = things.gameObject.GetComponentsInChildren<Collider2D>(true).ToList();
         Assert.NotEmpty(taps);
-        Assert.InRange(things.sceneObject.GetComponentsInChildren<ObjectInteraction>(true).Count(i => i.GetComponent<Collider2D>() != null),
+        Assert.InRange(things.gameObject.GetComponentsInChildren<ObjectInteraction>(true).Count(i => i.GetComponent<Collider2D>() != null),
             area.StartsWith("Street") ? 2 : 4, 6);
 
         var problems = new List<string>();
@@ -62,7 +62,7 @@ public sealed class ThingPlacesTests
             var lane = Box(road.GetComponent<Collider2D>()!);
             foreach (Collider2D tap in taps.Where(t => Overlap(Box(t), lane)))
                 problems.Add(tap.gameObject.name + " stands on the road " + road.gameObject.name);
-            foreach (Marker m in things.sceneObject.GetComponentsInChildren<Marker>(true))
+            foreach (Marker m in things.gameObject.GetComponentsInChildren<Marker>(true))
             {
                 Vector3 p = m.transform.Position;
                 if (p.X > lane.min.X && p.X < lane.max.X && p.Y > lane.min.Y && p.Y < lane.max.Y)
@@ -71,11 +71,11 @@ public sealed class ThingPlacesTests
         }
         // The avatar standing at a thing's marker leaves the middle of the thing's tap area free,
         // so the next tap on it is the thing's, not the carrot's.
-        foreach (ObjectInteraction thing in things.sceneObject.GetComponentsInChildren<ObjectInteraction>(true))
+        foreach (ObjectInteraction thing in things.gameObject.GetComponentsInChildren<ObjectInteraction>(true))
         {
             if (thing.GetComponent<Collider2D>() is not Collider2D tap || thing.marker == null) continue;
             SceneObject avatar = Templates.Instantiate(graph, "Prefabs/Characters/Carrot", null, thing.marker.transform.Position)!;
-            Collider2D carrot = avatar.transform.FindDeep("TapArea")!.sceneObject.GetComponent<Collider2D>()!;
+            Collider2D carrot = avatar.transform.FindDeep("TapArea")!.gameObject.GetComponent<Collider2D>()!;
             if (carrot.OverlapPoint(tap.WorldCenter)) problems.Add("the avatar at " + thing.gameObject.name + "'s marker covers its middle");
             avatar.Destroy();
         }

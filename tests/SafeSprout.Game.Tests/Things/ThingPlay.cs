@@ -13,7 +13,7 @@ static class ThingPlay
         game.graph.FindComponents<ObjectInteraction>().Single(i => i.gameObject.name == name);
 
     /// <summary>An object of the room by name, shown or not (null once destroyed).</summary>
-    public static SceneObject? Named(this RoomGame game, string name) => game.Room!.transform.FindDeep(name)?.sceneObject;
+    public static SceneObject? Named(this RoomGame game, string name) => game.Room!.transform.FindDeep(name)?.gameObject;
 
     /// <summary>The start of play: the quest's announcement gone, the room settled.</summary>
     public static RoomGame Ready(this RoomGame game)

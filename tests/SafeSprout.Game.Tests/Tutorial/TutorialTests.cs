@@ -92,7 +92,7 @@ public sealed class TutorialTests : IDisposable
             Assert.Same(Fairy.transform, Follow.target);
             Assert.Equal(new Vector3(0, -10, 0), Fairy.targetPos);
             // Nothing of the introduction's picture is left in front of the room; what it hid shows in full.
-            Assert.True(tutorial.transform.Find("Background")!.sceneObject.GetComponent<SpriteRenderer>()!.color.a < 0.05f);
+            Assert.True(tutorial.transform.Find("Background")!.gameObject.GetComponent<SpriteRenderer>()!.color.a < 0.05f);
             foreach (SceneObject hidden in new[] { tutorial.item1, tutorial.hand, tutorial.bubble })
                 foreach (SpriteRenderer sprite in hidden.GetComponentsInChildren<SpriteRenderer>(true))
                     Assert.Equal(1, sprite.color.a, 3);

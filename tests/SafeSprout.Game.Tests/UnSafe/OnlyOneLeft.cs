@@ -6,8 +6,10 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.State;
+using SafeSprout.Game.World;
 using UnSafeObject = SafeSprout.Game.World.UnSafe;
 
 namespace SafeSprout.Game.Tests.UnSafe;
@@ -185,7 +187,7 @@ sealed class OnlyOneLeft
     /// <summary>The object's picture lies wholly inside what the camera shows.</summary>
     string? CutOff()
     {
-        SpriteRenderer? picture = Object.transform.FindDeep("Picture")?.sceneObject.GetComponent<SpriteRenderer>();
+        SpriteRenderer? picture = Object.transform.FindDeep("Picture")?.gameObject.GetComponent<SpriteRenderer>();
         if (picture == null) return null;
         var (min, max) = picture.WorldBounds;
         Vector2 a = Camera.WorldToScreenPoint(min), b = Camera.WorldToScreenPoint(max);

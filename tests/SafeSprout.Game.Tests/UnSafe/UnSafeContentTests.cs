@@ -5,6 +5,7 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.World;
 using SafeSprout.Game.World.Rooms;
@@ -126,7 +127,7 @@ public sealed class UnSafeContentTests : IDisposable
         var graph = new SceneGraph { rethrowExceptions = true };
         var (root, problems) = Build(graph, UIHandler.UNSAFE_SCENE);
         Assert.Empty(problems);
-        var close = root!.transform.FindDeep("CloseUnsafe")!.sceneObject.GetComponent<CloseUnsafe>()!;
+        var close = root!.transform.FindDeep("CloseUnsafe")!.gameObject.GetComponent<CloseUnsafe>()!;
         Assert.NotNull(close.GetComponent<Collider2D>());
         Assert.False(close.isActive);
         for (int i = 0; i < 190; i++) graph.Step(0.02);

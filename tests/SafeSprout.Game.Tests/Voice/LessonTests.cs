@@ -2,6 +2,7 @@ using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Tests.UnSafe;
 
 namespace SafeSprout.Game.Tests.Voice;

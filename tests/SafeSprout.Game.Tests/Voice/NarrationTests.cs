@@ -6,7 +6,7 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Doors;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.Street;
 using SafeSprout.Game.Tests.UnSafe;
 using SafeSprout.Game.World.Companions;

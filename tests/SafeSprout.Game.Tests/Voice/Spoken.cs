@@ -1,5 +1,6 @@
 using SafeSprout.Engine.Audio;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Tests.Voice;
 

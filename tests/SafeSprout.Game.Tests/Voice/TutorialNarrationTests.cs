@@ -1,7 +1,7 @@
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.Tests.Tutorial;
 using SafeSprout.Game.Tests.UnSafe;
 using SafeSprout.Game.World;

@@ -6,6 +6,7 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Rules;
 using SafeSprout.Game.World;
 
 namespace SafeSprout.Game.Tests.World;
@@ -68,7 +69,7 @@ public sealed class AvatarTemplateTests : IDisposable
             Assert.Equal(new[] { 0, 1, 2, 3 }, controller.parts.Select(p => p.equipmentType).ToArray());
             Assert.NotNull(controller.fairy);
             Assert.Equal("Fairy", controller.fairy!.gameObject.name);
-            Assert.NotNull(avatar.transform.Find("TapArea")!.sceneObject.GetComponent<CharSkill>()!.c);
+            Assert.NotNull(avatar.transform.Find("TapArea")!.gameObject.GetComponent<CharSkill>()!.c);
             foreach (string state in states)
             {
                 Assert.True(controller.animator!.HasState(state), path + " lacks " + state);

@@ -3,6 +3,7 @@ using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Rules;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
@@ -160,7 +161,7 @@ public sealed class AvatarTests : IDisposable
             player.ChangePlayerEquipment(Id(name));
         }
         stage.Step();
-        SpriteRenderer Holder(string path) => Avatar.transform.Find("Part/Lift/" + path)!.sceneObject.GetComponent<SpriteRenderer>()!;
+        SpriteRenderer Holder(string path) => Avatar.transform.Find("Part/Lift/" + path)!.gameObject.GetComponent<SpriteRenderer>()!;
         Assert.Equal("Sprites/Clothes/Hat/TopHat_Down", Holder("Down/Bob/Hat").sprite);
         Assert.Equal("Sprites/Clothes/Hat/TopHat_Side", Holder("Side/Bob/Hat").sprite);
         Assert.Equal("Sprites/Clothes/Hat/TopHat_Up", Holder("Up/Bob/Hat").sprite);

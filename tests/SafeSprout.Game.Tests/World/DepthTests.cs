@@ -101,7 +101,7 @@ public sealed class DepthTests
         foreach (var pet in game.graph.FindComponents<SafeSprout.Game.World.Companions.PetController>()) yield return pet.gameObject;
         // a walking pair is two people, each drawn by its own feet
         foreach (var walker in game.graph.FindComponents<WalkPath>())
-            foreach (var person in walker.transform.Children) yield return person.sceneObject;
+            foreach (var person in walker.transform.Children) yield return person.gameObject;
     }
 
     static void Check(RoomGame game, List<Footprint> pieces, SortedSet<string> problems)

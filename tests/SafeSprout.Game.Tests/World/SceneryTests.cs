@@ -17,7 +17,7 @@ public sealed class SceneryTests
     {
         Clock.localTime = () => new DateTime(2025, 6, 1, h, m, 0);
         using var stage = new WorldStage(withAvatar: false);
-        var clock = stage.room!.transform.Find("Clock")!.sceneObject.GetComponent<Clock>()!;
+        var clock = stage.room!.transform.Find("Clock")!.gameObject.GetComponent<Clock>()!;
         Assert.Equal((hour, m), (clock.hour, clock.minutes));
         Assert.Equal(hourHand, clock.hourSprite!.LocalRotation, 3);
         Assert.Equal(minuteHand, clock.minutesSprite!.LocalRotation, 3);
@@ -40,8 +40,8 @@ public sealed class SceneryTests
         Assert.True(g.GetOrder(-20) < g.GetOrder(-12));
 
         // The sofa stands at the front left: the avatar behind it is hidden by it, in front of it shows.
-        var sofa = stage.room!.transform.Find("Furniture/Sofa")!.sceneObject.GetComponent<SpriteRenderer>()!;
-        var body = stage.avatar!.transform.Find("Part/Lift/Down/Bob/Body")!.sceneObject.GetComponent<SpriteRenderer>()!;
+        var sofa = stage.room!.transform.Find("Furniture/Sofa")!.gameObject.GetComponent<SpriteRenderer>()!;
+        var body = stage.avatar!.transform.Find("Part/Lift/Down/Bob/Body")!.gameObject.GetComponent<SpriteRenderer>()!;
         float sofaFoot = sofa.transform.Position.Y;
         foreach (var (x, y, inFront) in new[] { (-10f, sofaFoot + 2.5f, false), (-3f, sofaFoot - 0.25f, true) })
         {

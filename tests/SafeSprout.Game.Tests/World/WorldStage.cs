@@ -9,6 +9,7 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.Tests.State;
 using SafeSprout.Game.World;

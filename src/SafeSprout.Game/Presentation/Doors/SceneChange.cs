@@ -4,7 +4,7 @@ using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
 

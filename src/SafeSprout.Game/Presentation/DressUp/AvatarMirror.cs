@@ -84,7 +84,7 @@ public sealed class AvatarMirror : Component
         Transform? part = shown.transform.Find(partName);
         view = part?.FindDeep(viewName);
         if (view == null) return;
-        foreach (SpriteRenderer r in view.sceneObject.GetComponentsInChildren<SpriteRenderer>(true))
+        foreach (SpriteRenderer r in view.gameObject.GetComponentsInChildren<SpriteRenderer>(true))
         {
             var obj = Graph.CreateObject("Mirror_" + r.gameObject.name, transform);
             var rect = obj.AddComponent<RectTransform>();
@@ -120,7 +120,7 @@ public sealed class AvatarMirror : Component
     bool ShownInView(Transform t)
     {
         for (Transform? x = t; x != null && x != view; x = x.Parent)
-            if (!x.sceneObject.ActiveSelf) return false;
+            if (!x.gameObject.ActiveSelf) return false;
         return true;
     }
 

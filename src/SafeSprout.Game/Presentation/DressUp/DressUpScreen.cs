@@ -5,6 +5,7 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Presentation.DressUp;
 

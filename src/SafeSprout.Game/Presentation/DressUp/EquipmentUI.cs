@@ -8,6 +8,7 @@ using SafeSprout.Engine.UI;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.Presentation.Parents;
 
@@ -97,7 +98,7 @@ public sealed class EquipmentUI : Component
     SceneObject? Child(string childName)
     {
         Transform? t = transform.FindDeep(childName);
-        return t != null && t != transform ? t.sceneObject : null;
+        return t != null && t != transform ? t.gameObject : null;
     }
 
     void ShowEquipment()

@@ -1,6 +1,7 @@
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Presentation.Hud;
 

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Presentation.Hud;
 
@@ -77,7 +78,7 @@ public sealed class HorizontalScrollController : Component, IDragHandler, IEndDr
         int n = PageCount;
         for (int i = 0; i < n; i++)
         {
-            var page = _screensContainer!.GetChild(i).sceneObject.GetComponent<RectTransform>();
+            var page = _screensContainer!.GetChild(i).gameObject.GetComponent<RectTransform>();
             if (page == null) continue;
             page.anchorMin = page.anchorMax = new Vector2(0, 0.5f);
             page.pivot = new Vector2(0, 0.5f);
@@ -283,7 +284,7 @@ public sealed class HorizontalScrollController : Component, IDragHandler, IEndDr
         if (!Pagination.Exists()) return;
         var bullets = Pagination!.transform.Children;
         for (int i = 0; i < bullets.Count; i++)
-            bullets[i].sceneObject.GetComponent<Toggle>()?.SetIsOnWithoutNotify(i == page);
+            bullets[i].gameObject.GetComponent<Toggle>()?.SetIsOnWithoutNotify(i == page);
     }
 
     void SendPage(int page)

@@ -1,6 +1,8 @@
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.Presentation.Hud;

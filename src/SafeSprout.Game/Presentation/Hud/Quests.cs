@@ -1,4 +1,5 @@
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 
 namespace SafeSprout.Game.Presentation.Hud;
 

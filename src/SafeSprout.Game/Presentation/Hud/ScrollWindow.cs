@@ -131,7 +131,7 @@ public sealed class ScrollWindow : Component, IPointerDownHandler, IPointerUpHan
             var slot = a.transform.Parent;
             if (slot == null) continue;
             slot.LocalScale = Vector3.One;
-            var element = slot.sceneObject.GetComponent<LayoutElement>();
+            var element = slot.gameObject.GetComponent<LayoutElement>();
             if (element != null) element.preferredWidth = WIDTH;
         }
     }
@@ -168,7 +168,7 @@ public sealed class ScrollWindow : Component, IPointerDownHandler, IPointerUpHan
         if (slot == null) return;
         float f = Math.Clamp(k, 0, 1);
         slot.LocalScale = Vector3.Lerp(slot.LocalScale, scale, f);
-        var element = slot.sceneObject.GetComponent<LayoutElement>();
+        var element = slot.gameObject.GetComponent<LayoutElement>();
         if (element != null) element.preferredWidth += (width - element.preferredWidth) * f;
     }
 

@@ -1,5 +1,5 @@
 using SafeSprout.Engine.Scene;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
 
 namespace SafeSprout.Game.Presentation.Parents;
 

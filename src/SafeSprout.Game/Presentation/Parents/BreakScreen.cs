@@ -1,7 +1,8 @@
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.Presentation.Parents;
 

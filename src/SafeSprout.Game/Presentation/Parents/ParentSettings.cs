@@ -1,7 +1,8 @@
 using SafeSprout.Engine.Audio;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Storage;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.Presentation.Parents;

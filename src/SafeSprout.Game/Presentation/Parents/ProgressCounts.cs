@@ -1,3 +1,4 @@
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation.Hud;
@@ -13,13 +14,13 @@ namespace SafeSprout.Game.Presentation.Parents;
 public sealed class ProgressCounts
 {
     /// <summary>One area: its objects' item IDs and which of them are found.</summary>
-    public sealed record Area(string name, int[] items, bool[] found)
+    public sealed record Area(string Name, int[] Items, bool[] Found)
     {
-        public int Found => found.Count(f => f);
+        public int FoundCount => Found.Count(f => f);
     }
 
     /// <summary>One piece of clothing that a recipe unlocks.</summary>
-    public sealed record Clothes(int equipmentID, bool unlocked);
+    public sealed record Clothes(int EquipmentID, bool Unlocked);
 
     public readonly List<Area> areas = new();
     public readonly List<Clothes> clothes = new();

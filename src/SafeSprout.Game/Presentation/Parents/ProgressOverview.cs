@@ -1,7 +1,9 @@
 using System.Globalization;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.State;
 
@@ -46,18 +48,18 @@ public sealed class ProgressOverview : Component
         int row = 0;
         foreach (var area in counts.areas)
         {
-            var icons = area.items.Select((id, k) => (
-                area.found[k] ? items.GetIconPath(id) ?? "" : ItemUI.INACTIVE_ICON_FOLDER + items.icon[id],
-                area.found[k] ? Colour.White : GREYED)).ToList();
-            Row("Area_" + area.name, DataHolder.Shown(area.name), area.Found, area.items.Length, icons, row++);
+            var icons = area.Items.Select((id, k) => (
+                area.Found[k] ? items.GetIconPath(id) ?? "" : ItemUI.INACTIVE_ICON_FOLDER + items.icon[id],
+                area.Found[k] ? Colour.White : GREYED)).ToList();
+            Row("Area_" + area.Name, DataHolder.Shown(area.Name), area.FoundCount, area.Items.Length, icons, row++);
         }
         var characters = DataHolder.Characters();
         var avatars = Enumerable.Range(0, counts.avatarCount)
             .Select(i => (characters.GetIconPath(i) ?? "", i < counts.avatarsUnlocked ? Colour.White : GREYED)).ToList();
         Row("Avatars", DataHolder.Shown(AVATARS), counts.avatarsUnlocked, counts.avatarCount, avatars, row++);
         var equipments = DataHolder.Equipments();
-        var clothes = counts.clothes.Select(c => (equipments.GetIconPath(c.equipmentID) ?? "", c.unlocked ? Colour.White : GREYED)).ToList();
-        Row("Clothes", DataHolder.Shown(CLOTHES), counts.clothes.Count(c => c.unlocked), counts.clothes.Count, clothes, row);
+        var clothes = counts.clothes.Select(c => (equipments.GetIconPath(c.EquipmentID) ?? "", c.Unlocked ? Colour.White : GREYED)).ToList();
+        Row("Clothes", DataHolder.Shown(CLOTHES), counts.clothes.Count(c => c.Unlocked), counts.clothes.Count, clothes, row);
     }
 
     void Row(string name, string label, int done, int all, List<(string sprite, Colour colour)> icons, int row)

@@ -5,6 +5,7 @@ using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World.Companions;
 
@@ -237,7 +238,7 @@ public class FairyController : Component
         Vector3 before = transform.Position;
         foreach (Transform anchor in fairys)
         {
-            if (!anchor.Exists() || anchor.Parent == null || !anchor.Parent.sceneObject.ActiveInHierarchy) continue;
+            if (!anchor.Exists() || anchor.Parent == null || !anchor.Parent.gameObject.ActiveInHierarchy) continue;
             Vector3 a = anchor.Position;
             transform.Position = new Vector3(a.X, a.Y, transform.Position.Z);
         }

@@ -7,9 +7,10 @@ using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Presentation;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.World.Rooms;
-using SafeSprout.Game.Presentation.Parents;
+using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World.Companions;
 
@@ -86,19 +87,17 @@ public sealed class FairyHelp : Component
     /// <summary>Times when the child cannot be looking for the object.</summary>
     bool IsBlocked()
     {
-        UIHandler? flow = UIHandler.instance.Exists() ? UIHandler.instance : null;
-        if (flow != null && (flow.isTutorial || flow.IsChanging || flow.unSafeScene.Exists() || (flow.fadeScreen.Exists() && flow.fadeScreen!.ActiveSelf)))
+        ISceneFlow? flow = FlowLinks.Flow();
+        if (flow != null && (flow.IsTutorial || flow.IsChanging || flow.UnSafeScene != null || flow.IsFading))
             return true;
         CarotController? avatar = fairy.Exists() ? fairy!.playerController : null;
         if (avatar.Exists() && (avatar!.activeUnSafe.Exists() || avatar.isInteract())) return true;
-        GameWindow? hud = GameWindow.Instance();
-        if (hud != null && ((hud.InventoryPanel?.ActiveInHierarchy ?? false) || (hud.characterWindow.Exists() && hud.characterWindow!.gameObject.ActiveInHierarchy)))
-            return true;
+        if (FlowLinks.Hud()?.IsPanelOpen ?? false) return true;
         return Graph.FindComponents<PopupWindow>().Any(p => p.gameObject.ActiveInHierarchy);
     }
 
     /// <summary>A hint under way goes on while its object still waits and nothing but a window got in the way.</summary>
-    bool StillHelpful() => watched != null && !(UIHandler.instance.Exists() && UIHandler.instance!.isTutorial);
+    bool StillHelpful() => watched != null && !FlowLinks.IsTutorial();
 
     IEnumerator Hint(UnSafe target)
     {

@@ -5,6 +5,7 @@ using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Navigation;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World.Companions;
 
@@ -55,7 +56,7 @@ public sealed class PetController : Component, IAgentArrival
         originalPos = transform.Position;
         targetPos = transform.Position;
         ownPlace = transform.Position;
-        if (!hop.Exists()) hop = transform.Find(HOP)?.sceneObject.GetComponent<Animator>();
+        if (!hop.Exists()) hop = transform.Find(HOP)?.gameObject.GetComponent<Animator>();
     }
 
     protected override void OnEnable() => GestureService.For(Graph).AddSimpleTap(this, OnTap);

@@ -10,6 +10,7 @@ using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Rules;
+using SafeSprout.Game.Sounds;
 
 namespace SafeSprout.Game.World.Interactions;
 
@@ -276,7 +277,7 @@ public class ObjectInteraction : BaseInteraction
 
     void AddStatusValues()
     {
-        Character? character = RulesLinks.playerCharacter();
+        Combatant? character = RulesLinks.playerCharacter();
         int count = StatusValueCount();
         if (statusValues.Count != count)
             Report("it lists " + statusValues.Count + " status value amounts for " + count
@@ -331,7 +332,7 @@ public class ObjectInteraction : BaseInteraction
     {
         foreach (Transform child in transform.Children)
         {
-            T? found = child.sceneObject.GetComponentInChildren<T>(true);
+            T? found = child.gameObject.GetComponentInChildren<T>(true);
             if (found != null) return found;
         }
         return null;

@@ -28,13 +28,13 @@ public sealed class CloseUnsafe : Component
     {
         isActive = true;
         GetComponent<Animator>()?.Play(HIGHLIGHT);
-        if (hand.Exists() && UIHandler.instance.Exists() && UIHandler.instance!.isTutorial) hand!.SetActive(true);
+        if (hand.Exists() && FlowLinks.IsTutorial()) hand!.SetActive(true);
     }
 
     protected override void OnPointerClick()
     {
         if (!isActive) return;
-        GameWindow.Instance()?.CloseUnSafe();
+        FlowLinks.Hud()?.CloseUnSafe();
         if (hand.Exists()) hand!.SetActive(false);
     }
 }

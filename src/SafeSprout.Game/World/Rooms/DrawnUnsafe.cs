@@ -31,7 +31,7 @@ public sealed class DrawnUnsafe : Component
         {
             if (!u.Exists() || u.unSafeName != unSafeName) continue;
             // its picture pops away once solved: from then on the room's own piece is back
-            var picture = u.gameObject.transform.Find("Art/Picture")?.sceneObject.GetComponent<SpriteRenderer>();
+            var picture = u.gameObject.transform.Find("Art/Picture")?.gameObject.GetComponent<SpriteRenderer>();
             if (picture.Exists() && picture!.IsActiveAndEnabled && picture.color.a > 0.5f) return true;
         }
         return false;

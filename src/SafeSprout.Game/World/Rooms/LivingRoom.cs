@@ -8,6 +8,7 @@ using SafeSprout.Engine.Timing;
 using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
+using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World.Rooms;
@@ -104,7 +105,7 @@ public sealed class LivingRoom : Component
         if (instance == this) instance = null;
     }
 
-    static bool IsTutorial() => UIHandler.instance.Exists() && UIHandler.instance!.isTutorial;
+    static bool IsTutorial() => FlowLinks.IsTutorial();
 
     // ---- unsafe objects ----
 
@@ -150,7 +151,7 @@ public sealed class LivingRoom : Component
         {
             FillDust();
             floorDustTime = 0;
-            GameWindow.Instance()?.UpdateInteractionList();
+            FlowLinks.Hud()?.UpdateInteractionList();
         }
         else floorDustTime += Time.deltaTime;
     }

@@ -36,7 +36,7 @@ public sealed class StoryActor : Component
     {
         Transform? down = WorldHooks.Avatar()?.transform.Find("Part/Lift/Down");
         if (down == null) return;
-        if (down.Find("Bob/Body")?.sceneObject.GetComponent<SpriteRenderer>() is { } body)
+        if (down.Find("Bob/Body")?.gameObject.GetComponent<SpriteRenderer>() is { } body)
         {
             int slash = body.sprite.LastIndexOf('/');
             if (slash > 0) folder = body.sprite[..(slash + 1)];
@@ -91,12 +91,12 @@ public sealed class StoryActor : Component
     {
         Transform? piece = down.Find(avatarPath), joint = transform.Find(onto);
         if (piece == null || joint == null) return;
-        if (piece.sceneObject.GetComponent<SpriteRenderer>() is not { } worn || string.IsNullOrEmpty(worn.sprite)) return;
+        if (piece.gameObject.GetComponent<SpriteRenderer>() is not { } worn || string.IsNullOrEmpty(worn.sprite)) return;
         // The avatar's front view and the story's figure share their origin (the ground between the
         // feet) and their units, so the piece's place there, less the joint's, is its place on the joint.
         Vector3 at = down.InverseTransformPoint(piece.Position);
         Vector3 j = joint.LocalPosition;
-        SceneObject copy = Graph.CreateObject("Worn" + piece.sceneObject.name, joint);
+        SceneObject copy = Graph.CreateObject("Worn" + piece.gameObject.name, joint);
         copy.transform.LocalPosition = new Vector3(at.X - j.X, at.Y - j.Y, -0.005f);
         copy.transform.LocalScale = piece.LossyScale / down.LossyScale;
         var r = copy.AddComponent<SpriteRenderer>();

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
+using SafeSprout.Game.Items;
 
 namespace SafeSprout.Game.World.Rooms;
 

@@ -2,7 +2,8 @@ using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Presentation;
-using SafeSprout.Game.Presentation.Parents;
+using SafeSprout.Game.Sounds;
+using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World.Things;
 

@@ -6,7 +6,7 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
 using SafeSprout.Game.Presentation;
-using SafeSprout.Game.Presentation.Voice;
+using SafeSprout.Game.Sounds.Voice;
 using SafeSprout.Game.State;
 
 namespace SafeSprout.Game.World.Tutorial;
@@ -57,12 +57,12 @@ public sealed class Tutorial1 : Component
         SetShown(bubble, false);
         SetShown(item1, false);
 
-        UIHandler? flow = Flow;
+        ISceneFlow? flow = Flow;
         // Shown again from a room: that room goes first, so only the tutorial's room is on show.
-        if (flow != null && flow.activeScene.Exists())
+        if (flow != null && flow.ActiveScene.Exists())
         {
-            flow.activeScene!.Destroy();
-            flow.activeScene = null;
+            flow.ActiveScene!.Destroy();
+            flow.ActiveScene = null;
             roomPending = true;
         }
         else CreateRoom();
@@ -83,11 +83,11 @@ public sealed class Tutorial1 : Component
     void CreateRoom()
     {
         SceneObject? room = Templates.Instantiate(Graph, LIVING_ROOM_INTRO);
-        UIHandler? flow = Flow;
-        if (flow != null) flow.activeScene = room;
+        ISceneFlow? flow = Flow;
+        if (flow != null) flow.ActiveScene = room;
     }
 
-    static UIHandler? Flow => UIHandler.instance.Exists() ? UIHandler.instance : null;
+    static ISceneFlow? Flow => FlowLinks.Flow();
 
     SmoothFollow? Follower => SmoothFollow.Main(Graph);
 
@@ -153,7 +153,7 @@ public sealed class Tutorial1 : Component
         if (gift.Exists()) gift!.Destroy();
         if (fairy.Exists()) fairy!.Destroy();
         SetShown(item1, true);
-        GameWindow.Instance()?.Load();
+        FlowLinks.Hud()?.Load();
         avatar = Avatar;
         fairyController = Fairy;
         if (avatar != null)
@@ -259,9 +259,9 @@ public sealed class Tutorial1 : Component
 
     static void EndTutorial()
     {
-        UIHandler? flow = Flow;
+        ISceneFlow? flow = Flow;
         if (flow == null) return;
-        flow.isTutorial = false;
+        flow.IsTutorial = false;
         flow.LoadFirstScene();
     }
 

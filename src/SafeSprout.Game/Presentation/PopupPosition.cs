@@ -1,8 +1,0 @@
-using SafeSprout.Engine.Scene;
-
-namespace SafeSprout.Game.Presentation;
-
-/// <summary>A candidate spot for an unsafe object, placed among its children.</summary>
-public sealed class PopupPosition : Component
-{
-}
