@@ -48,6 +48,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         public List<string> lines = new();
     }
 
+    /// <summary>Target pixels per reference pixel (the host's frame is drawn at the window's size); drawing itself is in reference pixels.</summary>
+    public float pixelScale = 1;
+
     /// <summary>Sprites drawn in the last frame (for benchmarks and tests).</summary>
     public int LastSpriteCount { get; private set; }
 
@@ -210,7 +213,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         float rotation = -r.transform.Rotation;
         if (OffScreen(at, origin, w, h)) return;
         var colour = ToRl(r.color);
-        var tex = Native(r.Texture, w, h);
+        var tex = Native(r.Texture, w * pixelScale, h * pixelScale);
         if (tex is not Texture2D t)
         {
             if (string.IsNullOrEmpty(r.sprite)) Raylib.DrawRectanglePro(dest, origin, rotation, colour);
@@ -260,7 +263,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (scissor != null) Raylib.EndScissorMode();
         scissor = clip;
         if (clip is Rect c)
-            Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+            Raylib.BeginScissorMode((int)MathF.Floor(c.x * pixelScale), (int)MathF.Floor(c.y * pixelScale),
+                (int)MathF.Ceiling(c.width * pixelScale), (int)MathF.Ceiling(c.height * pixelScale));
     }
 
     void DrawImage(UINode node, Image image, Colour colour)
@@ -273,7 +277,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var dest = new RlRectangle(pivot.X, pivot.Y, w, h);
         var origin = new Vector2(-r.x * s.X, -r.y * s.Y);
         float rotation = node.ScreenRotation;
-        var tex = Native(image.Texture, w, h);
+        var tex = Native(image.Texture, w * pixelScale, h * pixelScale);
         if (tex is Texture2D t && image.slice != Vector4.Zero && MathF.Abs(rotation) < 0.01f)
             DrawSliced(t, image, new RlRectangle(pivot.X + r.x * s.X, pivot.Y + r.y * s.Y, w, h), s, ToRl(colour));
         else if (tex is Texture2D t2)
@@ -311,7 +315,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         float size = text.fontSize * node.ScreenScale.Y;
         if (size < 1) return;
         string? file = Fonts.Resolve(text.font);
-        var font = fonts.Get(file, size, text.text, out _);
+        // The atlas for the size the text takes in the target's pixels: crisp in full screen too.
+        var font = fonts.Get(file, size * pixelScale, text.text, out _);
         float spacing = file == null ? size / 10f : 0f;
         if (!textCache.TryGetValue(text, out var laid)) textCache.Add(text, laid = new LaidOutText());
         if (laid.text != text.text || laid.file != file || laid.size != size || laid.width != area.width || laid.wrap != text.wrap)
