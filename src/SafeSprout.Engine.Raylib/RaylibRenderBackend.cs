@@ -25,6 +25,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
 {
     readonly List<Texture2D> uploaded = new();
     readonly List<bool> mipmapped = new();
+    readonly List<int> smallDraws = new();
     readonly PictureDecoder decoder = new();
     /// <summary>Pictures already up without mipmaps, made again with them.</summary>
     readonly PictureDecoder remipper = new();
@@ -86,10 +87,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
 
     /// <summary>
     /// The uploaded pixels of a picture, or null when it cannot be uploaded. A picture goes up
-    /// without mipmaps; the first time it is drawn clearly smaller than its size
-    /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels) a worker
-    /// makes them and a later frame swaps them in, and it is remembered, so its next upload has
-    /// them from the start. Pictures shown at their size cost a third less memory.
+    /// without mipmaps; once it has been drawn clearly smaller than its size
+    /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels) for
+    /// <see cref="SMALL_DRAWS"/> draws, a worker makes them and a later frame swaps them in, and it
+    /// is remembered, so its next upload has them from the start. A popup growing in from nothing
+    /// does not count; pictures shown at their size cost a third less memory.
     /// </summary>
     Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
     {
@@ -97,7 +99,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (t.nativeHandle < 0 && !TryUpload(t)) return null;
         int slot = t.nativeHandle;
         var tex = uploaded[slot];
-        if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW) && drawnSmaller.Add(t.file))
+        if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
+            && ++smallDraws[slot] == SMALL_DRAWS && drawnSmaller.Add(t.file))
         {
             remipper.Start(t.file, true);
             remipping.Enqueue(t);
@@ -107,6 +110,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
 
     /// <summary>The picture is up with its mipmaps.</summary>
     public bool HasMipmaps(Texture t) => t.nativeHandle >= 0 && t.nativeHandle < mipmapped.Count && mipmapped[t.nativeHandle];
+
+    /// <summary>Drawn this many times smaller than its size (a bit over half a second), a picture gets mipmaps.</summary>
+    const int SMALL_DRAWS = 30;
 
     /// <summary>Drawn smaller than this share of its size, a picture gets mipmaps.</summary>
     const float MIPMAP_BELOW = 0.8f;
@@ -124,8 +130,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         }
         t.opaque = decoded.Opaque;
         int slot;
-        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = tex.Mipmaps > 1; }
-        else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(tex.Mipmaps > 1); }
+        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = tex.Mipmaps > 1; smallDraws[slot] = 0; }
+        else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(tex.Mipmaps > 1); smallDraws.Add(0); }
         t.nativeHandle = slot;
         return true;
     }
@@ -354,6 +360,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             if (uploaded[i].Id != 0) Raylib.UnloadTexture(uploaded[i]);
         uploaded.Clear();
         mipmapped.Clear();
+        smallDraws.Clear();
         preloading.Clear();
         remipping.Clear();
         freeSlots.Clear();

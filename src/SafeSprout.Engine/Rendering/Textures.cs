@@ -68,17 +68,18 @@ public static class Textures
     }
 
     /// <summary>
-    /// Starts getting ready every picture that live picture users name and that is not uploaded
-    /// yet (call it behind a fade, when a room or a story has just been made, and hold the fade
+    /// Starts getting ready every picture that live picture users on active objects name and that
+    /// is not uploaded yet (call it behind a fade, when a room or a story has just been made, and hold the fade
     /// while <see cref="Preloading"/>), so that no frame later waits for a picture. Headless:
     /// nothing. Returns how many pictures were named.
     /// </summary>
     public static int Preload(SceneGraph graph)
     {
         if (backend == null) return 0;
+        // What shows now (or by animation); a hidden window's pictures wait until it opens.
         var used = new HashSet<string>(StringComparer.Ordinal);
         foreach (var c in graph.AllComponents)
-            if (c is ITextureUser user && c.IsAlive) user.CollectTexturePaths(used);
+            if (c is ITextureUser user && c.IsAlive && c.gameObject.ActiveInHierarchy) user.CollectTexturePaths(used);
         var textures = new List<Texture>();
         foreach (string path in used)
             if (Get(path) is Texture t && t.nativeHandle < 0) textures.Add(t);

@@ -8,10 +8,11 @@ namespace SafeSprout.Game.Tests.Presentation;
 /// <summary>A fade stays black while the new scene's pictures get ready, and never for good.</summary>
 public class PreloadFadeTests
 {
-    /// <summary>A drawing backend whose pictures take a number of physics steps to get ready.</summary>
+    /// <summary>A drawing backend whose room pictures take a number of physics steps to get ready.</summary>
     sealed class SlowPictures(int steps) : ITextureBackend
     {
         int left;
+        bool held;
         public int preloads;
         public readonly HashSet<string> asked = new();
 
@@ -21,11 +22,14 @@ public class PreloadFadeTests
         {
             preloads++;
             foreach (var t in textures) asked.Add(t.path);
-            left = steps;
+            // Nothing here is ever uploaded, so later preloads name the room again: it is slow once.
+            if (!held && textures.Any(t => t.path == KITCHEN)) (held, left) = (true, steps);
         }
 
         public bool IsPreloading => left-- > 0;
     }
+
+    const string KITCHEN = "Sprites/Backgrounds/Kitchen";
 
     static (float seconds, SlowPictures pictures) FirstRoom(int steps)
     {
@@ -47,7 +51,7 @@ public class PreloadFadeTests
     public void TheRoomsFadeInWaitsForItsPicturesAndGoesOnWithoutThemAfterThreeSeconds()
     {
         var (ready, pictures) = FirstRoom(0);
-        Assert.Contains("Sprites/Backgrounds/Kitchen", pictures.asked);
+        Assert.Contains(KITCHEN, pictures.asked);
         Assert.True(pictures.preloads >= 2, "the title and the room preload");
 
         // One step of waiting each, and a preload that never ends holds the black screen for 150 steps only.
