@@ -49,7 +49,7 @@ public static class SoakBench
         Console.WriteLine(hours + " game hours in " + watch.Elapsed.TotalMinutes.ToString("F1") + " min; hour 1 " + rss[1] / 1024 + " MB, hour " + hours + " " + rss[hours] / 1024 +
                           " MB, growth " + growth + " MB, peak " + peak / 1024 + " MB: " + (flat ? "flat after the first hour" : "NOT flat after the first hour") + "; " + logLines + " log lines");
         Console.WriteLine(counts.Summary());
-        foreach (string why in counts.stuck) Console.WriteLine("  stuck: " + why);
+        foreach (var (example, times) in counts.stuck.Values.OrderByDescending(v => v.times)) Console.WriteLine("  stuck " + times + " times, e.g. " + example);
         foreach (string line in problems) Console.WriteLine("  log: " + line);
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return flat ? 0 : 1;

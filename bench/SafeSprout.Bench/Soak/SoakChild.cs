@@ -1,4 +1,5 @@
 using System.Numerics;
+using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Physics;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Game.Content;
@@ -50,6 +51,7 @@ sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
             Play();
             return;
         }
+        CloseWhatIsOpen();
         if (rng.Next(3) == 0) Something();
         if (Waiting() is UnSafeObject u)
         {
@@ -112,6 +114,7 @@ sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
         else walk.To(walk.FloorBeside(u.transform.Position), 1f, 6);
         game.Until(() => game.OpenPopups() == null, 5, "the popups on the way to " + u.unSafeName);
         game.Frames(25);
+        string? picked = null;
         for (int tap = 0; tap < 3 && u.Exists() && !u.isInteract; tap++)
         {
             if (walk.Screen(SoakWalk.TapCentre(u.gameObject)) is not Vector2 screen || screen.X < 0 || screen.X > 1280 || screen.Y < 0 || screen.Y > 720)
@@ -119,29 +122,45 @@ sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
                 walk.To(walk.FloorBeside(u.transform.Position), 1f, 3);
                 continue;
             }
+            picked = Picking.PickScreen(game.Graph, screen)?.name;
             game.TapScreen(screen);
             game.Frames(5);
         }
         if (!u.Exists() || !u.isInteract)
         {
-            counts.Stuck("a tap on " + u.unSafeName + " in " + game.Area + " did not start its story");
+            counts.Stuck("a tap on " + u.unSafeName + " in " + game.Area + " did not start its story (the tap picked " + picked + ", the avatar at " + walk.Feet() + ")");
             return;
         }
         if (game.Until(() => GameHandler.GetPlayer().GetItemCount(id) > 0, 60, "the story of " + u.unSafeName)) counts.stories++;
         Settle();
     }
 
+    /// <summary>The character window a reward opens on the new avatar, or cards left open: kept and closed.</summary>
+    void CloseWhatIsOpen()
+    {
+        if (Hud?.characterWindow?.gameObject.ActiveInHierarchy == true)
+        {
+            game.Seconds(1f);
+            if (game.TapOn(game.Graph.Find("CharacterCloseButton"))) counts.characterWindows++;
+            game.Seconds(1f);
+        }
+        if (Hud?.InventoryPanel?.ActiveInHierarchy == true && game.TapOn(game.Graph.Find("CloseButton"))) game.Seconds(0.5f);
+    }
+
     /// <summary>Plays on until the story, its card and its popups are over.</summary>
     void Settle()
     {
         float calmSince = game.Time;
+        string busy = "";
         game.Until(() =>
         {
-            bool busy = !game.Calm || game.OpenPopups() != null || game.Avatar?.activeUnSafe != null || game.Graph.Find("RewardUI") != null
-                || Hud?.characterWindow?.gameObject.ActiveInHierarchy == true;
-            if (busy) calmSince = game.Time;
+            if (Hud?.characterWindow?.gameObject.ActiveInHierarchy == true) CloseWhatIsOpen();
+            busy = !game.Calm ? "a scene change" : game.OpenPopups() is string popups ? popups
+                : game.Avatar?.activeUnSafe != null ? "the avatar with " + game.Avatar.activeUnSafe.unSafeName
+                : game.Graph.Find("RewardUI") != null ? "the reward card" : "";
+            if (busy.Length > 0) calmSince = game.Time;
             return game.Time - calmSince > 1.5f;
-        }, 60, "the end of the story and its popups");
+        }, 60, () => "the end of the story and its popups (still busy: " + busy + ")");
     }
 
     IEnumerable<SceneChange> Doors() =>
@@ -164,12 +183,13 @@ sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
         {
             if (walk.Screen(goal) is not Vector2 screen) break;
             // the doors stand at the sides: a child taps them there, above the bottom corners
-            game.TapScreen(Vector2.Clamp(screen, new Vector2(90, 190), new Vector2(1190, 560)));
+            // above the bottom corners first, as the wrists rest there; then lower, as a child reaches when nothing happens
+            game.TapScreen(Vector2.Clamp(screen, new Vector2(90, 190), new Vector2(1190, tap < 5 ? 560 : 700)));
             for (int f = 0; f < 750 && game.Avatar?.agent?.HasPath() == true && SoakGame.Flow?.IsChanging == false; f++) game.Frame();
             game.Frames(10);
         }
         if (counts.closedDoors != closedBefore) return false;
-        if (!game.Until(() => game.Area == next && game.Calm, 10, "the door from " + from + " to " + next)) return false;
+        if (!game.Until(() => game.Area == next && game.Calm, 10, () => "the door from " + from + " to " + next + " (the avatar at " + walk.Feet() + ", the door at " + goal + ")")) return false;
         counts.doors++;
         counts.Visited(next!);
         Settle();
@@ -233,16 +253,18 @@ sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
     void Plaything()
     {
         var things = SoakGame.Flow?.activeScene?.GetComponentsInChildren<ObjectInteraction>()
-            .Where(t => t.gameObject.ActiveInHierarchy && t.gameObject.GetComponent<Collider2D>() != null).ToList() ?? [];
+            .Where(t => t.Enabled && t.gameObject.ActiveInHierarchy && t.gameObject.GetComponent<Collider2D>() != null).ToList() ?? [];
         if (things.Count == 0) return;
         ObjectInteraction thing = things[rng.Next(things.Count)];
+        string? picked = null;
         for (int tap = 0; tap < 2 && !thing.isInteract && !thing.isAction; tap++)
         {
             if (walk.Screen(SoakWalk.TapCentre(thing.gameObject)) is not Vector2 screen || screen.X < 0 || screen.X > 1280 || screen.Y < 190 || screen.Y > 720) return;
+            picked = Picking.PickScreen(game.Graph, screen)?.name;
             game.TapScreen(screen);
-            game.Frames(3);
+            game.Frames(10);
         }
-        if (!game.Until(() => thing.isInteract || thing.isAction, 8, "the avatar reaching " + thing.gameObject.name)) return;
+        if (!game.Until(() => thing.isInteract || thing.isAction, 20, "the avatar reaching " + thing.gameObject.name + " (lit " + thing.isTarget + ", the tap picked " + picked + ")")) return;
         if (game.Until(() => !thing.isInteract && !thing.isAction && game.Avatar?.isInteract() != true, 30, "the end of " + thing.gameObject.name)) counts.playthings++;
     }
 

@@ -6,7 +6,8 @@ sealed class SoakCounts
     public int stories, replays, doors, closedDoors, popups, inventories, characterWindows, dressUps, clothesWorn, playthings, walks, freshSaves;
     public readonly Dictionary<string, int> areasVisited = new();
     public readonly Dictionary<string, int> popupKinds = new();
-    public readonly List<string> stuck = new();
+    /// <summary>One example of each kind of hold-up (the text up to its first bracket), with how often that kind happened.</summary>
+    public readonly Dictionary<string, (string example, int times)> stuck = new();
     public int stuckCount;
 
     public void Visited(string area) => areasVisited[area] = areasVisited.GetValueOrDefault(area) + 1;
@@ -20,7 +21,8 @@ sealed class SoakCounts
     public void Stuck(string why)
     {
         stuckCount++;
-        if (stuck.Count < 10) stuck.Add(why);
+        string kind = why.Split('(')[0];
+        stuck[kind] = stuck.TryGetValue(kind, out var seen) ? (seen.example, seen.times + 1) : (why, 1);
     }
 
     public string Summary() =>

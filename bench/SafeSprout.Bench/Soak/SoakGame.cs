@@ -74,13 +74,16 @@ sealed class SoakGame : IDisposable
     public void Seconds(float s) => Frames((int)Math.Ceiling(s / 0.02f - 1e-4));
 
     /// <summary>Plays on until the condition holds; false (and a stuck note naming what) when it did not within the limit.</summary>
-    public bool Until(Func<bool> condition, float limit, string what)
+    public bool Until(Func<bool> condition, float limit, string what) => Until(condition, limit, () => what);
+
+    /// <summary>As above, with what it waited for told after the wait (so it can say what still stood in the way).</summary>
+    public bool Until(Func<bool> condition, float limit, Func<string> what)
     {
         for (int frames = 0; !condition(); frames++)
         {
             if (frames * 0.02f >= limit)
             {
-                counts.Stuck(what + " not within " + limit + " s (in " + Area + " at " + Time.ToString("0") + " s, popups: " + (OpenPopups() ?? "none") + ")");
+                counts.Stuck(what() + " not within " + limit + " s (in " + Area + " at " + Time.ToString("0") + " s, popups: " + (OpenPopups() ?? "none") + ")");
                 return false;
             }
             Frame();
