@@ -42,6 +42,7 @@ public static class SoakBench
                                   watch.Elapsed.TotalSeconds.ToString("F0") + " s; " + counts.stories + " stories, " + counts.doors + " doors, " + counts.popups + " popups so far");
             }
             logLines = game.LogLines;
+            if (game.host.audio is Engine.Audio.RecordingAudioBackend sounds) Console.WriteLine(sounds.Played.Count + " sound starts recorded");
             problems.AddRange(game.Problems);
         }
         long growth = (rss[hours] - rss[1]) / 1024;
