@@ -57,7 +57,7 @@ public static class AreasBench
         return 0;
     }
 
-    static string? RunChild(string area, double seconds)
+    public static string? RunChild(string area, double seconds)
     {
         string self = Environment.ProcessPath!;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

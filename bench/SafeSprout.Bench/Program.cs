@@ -12,6 +12,9 @@ public static class Program
         ("physics", "trigger world step, 300 wandering colliders", PhysicsBench.Run),
         ("areas", "the whole game headless in each of the six areas: times real time, trigger-world share", AreasBench.Run),
         ("path", "path planning across a 40 x 24 room with 12 furniture holes", PathBench.Run),
+        ("figures", "the game as a player runs it beside the floor program: start, peak memory, frames per area and story, headless speed", FiguresBench.Run),
+        ("floor", "the floor: a Raylib-cs program that opens a window, draws one frame and closes", FloorProgram.Run),
+        ("walk-save", "the figures walk's saved game into a folder, its script to stdout (to replay it by hand)", WalkSave.Run),
         ("kill", "SIGKILLs during real play on one save folder: nothing saved may be lost", KillBench.Run),
         ("soak", "24 hours of game time headless: the process's memory hour by hour", SoakBench.Run),
         ("sprites", "2,000 animated sprites and a full HUD: window frame time and headless update", SpriteBench.Run),
@@ -26,7 +29,8 @@ public static class Program
             Console.WriteLine("unknown benchmark: " + args[0]);
         }
         Console.WriteLine("benchmarks:");
-        foreach (var (name, about, _) in benchmarks) Console.WriteLine("  " + name.PadRight(10) + about);
+        int width = benchmarks.Max(b => b.name.Length) + 2;
+        foreach (var (name, about, _) in benchmarks) Console.WriteLine("  " + name.PadRight(width) + about);
         return args.Length > 0 ? 2 : 0;
     }
 }

@@ -57,7 +57,7 @@ public static class SpriteBench
             using (var window = new RaylibHost())
             {
                 window.fixedFrames = true;
-                Raylib.SetTargetFPS(0);
+                window.pace = false;
                 Build(window.graph, sprites);
                 var (mean, median, p99, _) = Measure(window, frames);
                 var backend = (RaylibRenderBackend)window.render!;

@@ -9,8 +9,8 @@ using Raylib = Raylib_cs.Raylib;
 /// Font atlases for the window: one per font file and atlas size (a few fixed sizes; a text is
 /// drawn from the smallest atlas at least as large, scaled down smoothly). An atlas holds Latin
 /// letters with Vietnamese, common punctuation, and any other character a text has asked for
-/// (the atlas is rebuilt when a new one turns up). A font that fails to load logs one line and
-/// gives the built-in font.
+/// (the atlas is rebuilt when a new one turns up). Atlases are made on worker threads and only
+/// uploaded on the main thread. A font that fails to load logs one line and gives the built-in font.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -19,9 +19,11 @@ internal sealed class RaylibFonts : IDisposable
     sealed class Entry
     {
         public Font font;
+        public bool ready;
         public bool builtIn;
         public readonly HashSet<int> codepoints = new();
         public bool dirty;
+        public FontAtlasBuild? building;
     }
 
     readonly Dictionary<(string file, int size), Entry> entries = new();
@@ -43,11 +45,22 @@ internal sealed class RaylibFonts : IDisposable
         return atlasSizes[^1];
     }
 
-    /// <summary>The font to draw a text with (its characters are in the atlas from the next frame on at worst).</summary>
-    public Font Get(string? file, float drawSize, string text, out int atlasSize)
+    /// <summary>Starts building every atlas size of a font on worker threads (when the window opens), so no text waits for one later.</summary>
+    public void Prepare(string? file)
     {
-        atlasSize = AtlasSize(drawSize);
-        if (file == null) return Raylib.GetFontDefault();
+        if (file == null) return;
+        foreach (int size in atlasSizes)
+            if (size <= PREPARED_UP_TO) Build(file, size, EntryFor(file, size));
+    }
+
+    /// <summary>
+    /// The sizes prepared at start; the larger atlases (a few titles use them) weigh 10 and 20 MiB
+    /// and are made on first use, while the largest ready one stands in.
+    /// </summary>
+    const int PREPARED_UP_TO = 64;
+
+    Entry EntryFor(string file, int atlasSize)
+    {
         var key = (file, atlasSize);
         if (!entries.TryGetValue(key, out var entry))
         {
@@ -56,36 +69,76 @@ internal sealed class RaylibFonts : IDisposable
             entry.dirty = true;
             entries[key] = entry;
         }
+        return entry;
+    }
+
+    /// <summary>
+    /// The font to draw a text with. An atlas that is not built yet is waited for; characters new
+    /// to an atlas are added by a rebuild on a worker, and the old atlas serves until it is done.
+    /// </summary>
+    public Font Get(string? file, float drawSize, string text, out int atlasSize)
+    {
+        atlasSize = AtlasSize(drawSize);
+        if (file == null) return Raylib.GetFontDefault();
+        var entry = EntryFor(file, atlasSize);
         foreach (var rune in text.EnumerateRunes())
             if (rune.Value >= 32 && entry.codepoints.Add(rune.Value)) entry.dirty = true;
-        if (entry.dirty) Load(file, atlasSize, entry);
+        if (entry.building is { IsDone: true } || (!entry.ready && entry.building != null)) Swap(file, entry);
+        if (entry.dirty && entry.building == null) Build(file, atlasSize, entry);
+        if (!entry.ready)
+        {
+            if (StandIn(file, atlasSize) is Font smaller) return smaller;
+            Swap(file, entry);
+        }
         return entry.font;
     }
 
-    static void Load(string file, int size, Entry entry)
+    /// <summary>The largest ready atlas of the font below that size (a finished build counts), or null.</summary>
+    Font? StandIn(string file, int atlasSize)
     {
+        for (int i = atlasSizes.Length - 1; i >= 0; i--)
+        {
+            if (atlasSizes[i] >= atlasSize || !entries.TryGetValue((file, atlasSizes[i]), out var e)) continue;
+            if (e.building is { IsDone: true }) Swap(file, e);
+            if (e.ready && !e.builtIn) return e.font;
+        }
+        return null;
+    }
+
+    static void Build(string file, int size, Entry entry)
+    {
+        if (entry.building != null) return;
         entry.dirty = false;
-        if (!entry.builtIn && entry.font.Texture.Id != 0) Raylib.UnloadFont(entry.font);
-        var points = entry.codepoints.ToArray();
-        var font = Raylib.LoadFontEx(file, size, points, points.Length);
-        var builtIn = Raylib.GetFontDefault();
-        if (font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id)
+        entry.building = new FontAtlasBuild(file, size, entry.codepoints.ToArray());
+    }
+
+    /// <summary>Puts the finished atlas in place of the old one (waiting for it when there is none yet).</summary>
+    static void Swap(string file, Entry entry)
+    {
+        var build = entry.building;
+        if (build == null) return;
+        entry.building = null;
+        var font = build.Finish();
+        if (entry.ready && !entry.builtIn) Raylib.UnloadFont(entry.font);
+        entry.ready = true;
+        if (font is not Font made)
         {
             Fonts.Report("Font failed to load: " + file + " (text uses the built-in bitmap font)");
-            entry.font = builtIn;
+            entry.font = Raylib.GetFontDefault();
             entry.builtIn = true;
             return;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        entry.font = font;
+        entry.font = made;
         entry.builtIn = false;
     }
 
     public void Dispose()
     {
         foreach (var e in entries.Values)
-            if (!e.builtIn && e.font.Texture.Id != 0) Raylib.UnloadFont(e.font);
+        {
+            e.building?.Abandon();
+            if (e.ready && !e.builtIn && e.font.Texture.Id != 0) Raylib.UnloadFont(e.font);
+        }
         entries.Clear();
     }
 }

@@ -21,7 +21,7 @@ public sealed class RaylibHost : GameHost
     /// <summary>What the picture is cleared to before the render backend draws.</summary>
     public Color clearColour = new(120, 190, 235, 255);
 
-    readonly RenderTexture2D target;
+    readonly FrameTarget target;
     readonly ScreenSaverGuard screenSaver;
     bool closed;
 
@@ -38,12 +38,12 @@ public sealed class RaylibHost : GameHost
         Raylib.SetWindowMinSize(320, 180);
         // Escape is a game key (popups, the number pad), never a way out of the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(GameTime.TargetFrameRate);
+        // Paced here, not by raylib, so that a frame's own work can be timed apart from its wait.
+        Raylib.SetTargetFPS(0);
         windowWidth = width;
         windowHeight = height;
         if (fullscreen) SetFullscreen(true);
-        target = Raylib.LoadRenderTexture(ReferenceScreen.Width, ReferenceScreen.Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        target = new FrameTarget();
         inputBackend = new RaylibInput(() => CurrentLetterbox);
         screenSaver = new ScreenSaverGuard();
         audio = withSound ? new RaylibAudioBackend() : new Audio.SilentAudioBackend();
@@ -105,23 +105,34 @@ public sealed class RaylibHost : GameHost
         return images.Count;
     }
 
+    /// <summary>False runs frames back to back (benchmarks).</summary>
+    public bool pace = true;
+
+    protected override void Pace(long frameStart)
+    {
+        if (!pace) return;
+        double left = 1.0 / GameTime.TargetFrameRate - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
     protected override bool CloseRequested => closed || Raylib.WindowShouldClose();
 
     public Letterbox CurrentLetterbox => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     protected override void Draw()
     {
-        Raylib.BeginTextureMode(target);
+        var box = CurrentLetterbox;
+        target.Begin(box);
         Raylib.ClearBackground(clearColour);
+        if (render is RaylibRenderBackend raylib) raylib.pixelScale = target.Scale;
         if (render != null) render.Render(graph);
         else DrawTestPattern();
-        Raylib.EndTextureMode();
+        target.End();
 
-        var box = CurrentLetterbox;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         // A render texture is stored upside down: draw it with a negative source height.
-        var source = new Rectangle(0, 0, ReferenceScreen.Width, -ReferenceScreen.Height);
+        var source = new Rectangle(0, 0, target.Width, -target.Height);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
         screenSaver.Tick();
@@ -144,9 +155,7 @@ public sealed class RaylibHost : GameHost
             string full = Path.GetFullPath(path);
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var image = target.ReferenceImage();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) Log.Write("Screenshot failed: " + path);
@@ -164,7 +173,7 @@ public sealed class RaylibHost : GameHost
         if (closed) return;
         closed = true;
         screenSaver.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        target.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -16,12 +17,21 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Draws a scene with raylib into the host's 1280 x 720 target: the main camera's background
 /// colour, the world's sprites back to front through the main camera, then every canvas in
-/// front. Pictures are uploaded on first use (with mipmaps, so scaled-down art stays smooth); text uses the game's font.
+/// front. Pictures are uploaded when a scene preloads them or on first use; those drawn smaller than
+/// their size get mipmaps, so scaled-down art stays smooth. Text uses the game's font.
 /// Create it after the window exists.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
 {
     readonly List<Texture2D> uploaded = new();
+    readonly List<bool> mipmapped = new();
+    readonly List<int> smallDraws = new();
+    readonly PictureDecoder decoder = new();
+    /// <summary>Pictures already up without mipmaps, made again with them.</summary>
+    readonly PictureDecoder remipper = new();
+    readonly Queue<Texture> preloading = new();
+    readonly Queue<Texture> remipping = new();
+    readonly HashSet<string> drawnSmaller = new(StringComparer.Ordinal);
     readonly Stack<int> freeSlots = new();
     readonly List<SpriteRenderer> sprites = new();
     readonly RaylibFonts fonts = new();
@@ -39,6 +49,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         public List<string> lines = new();
     }
 
+    /// <summary>Target pixels per reference pixel (the host's frame is drawn at the window's size); drawing itself is in reference pixels.</summary>
+    public float pixelScale = 1;
+
     /// <summary>Sprites drawn in the last frame (for benchmarks and tests).</summary>
     public int LastSpriteCount { get; private set; }
 
@@ -48,61 +61,139 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     public RaylibRenderBackend()
     {
         Textures.backend = this;
+        fonts.Prepare(Fonts.Resolve(null));
     }
 
     public void Render(SceneGraph graph)
     {
         var camera = Camera.MainOf(graph);
         if (camera != null) Raylib.ClearBackground(ToRl(camera.backgroundColour));
+        UploadPreloaded();
         var view = camera?.View ?? CameraView.Default;
-        DrawOrder.Collect(graph, view, sprites);
-        foreach (var s in sprites) DrawSprite(s, view);
-        LastSpriteCount = sprites.Count;
-        DrawUI(graph);
+        var frame = UILayout.Build(graph);
+        // Under a screen-filling opaque fade nothing behind it is drawn (nor uploaded).
+        int cover = ScreenCover.LastCovering(frame.nodes);
+        if (cover < 0)
+        {
+            DrawOrder.Collect(graph, view, sprites);
+            foreach (var s in sprites) DrawSprite(s, view);
+            LastSpriteCount = sprites.Count;
+        }
+        else LastSpriteCount = 0;
+        DrawUI(frame, Math.Max(0, cover));
     }
 
     static RlColor ToRl(Colour c) => new(Colour.ToByte(c.r), Colour.ToByte(c.g), Colour.ToByte(c.b), Colour.ToByte(c.a));
 
-    /// <summary>The uploaded pixels of a picture, or null when it cannot be uploaded.</summary>
-    Texture2D? Native(Texture? t)
+    /// <summary>
+    /// The uploaded pixels of a picture, or null when it cannot be uploaded. A picture goes up
+    /// without mipmaps; once it has been drawn clearly smaller than its size
+    /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels) for
+    /// <see cref="SMALL_DRAWS"/> draws, a worker makes them and a later frame swaps them in, and it
+    /// is remembered, so its next upload has them from the start. A popup growing in from nothing
+    /// does not count; pictures shown at their size cost a third less memory.
+    /// </summary>
+    Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
     {
         if (t == null) return null;
-        if (t.nativeHandle >= 0) return uploaded[t.nativeHandle];
-        if (failed.Contains(t.file)) return null;
-        var tex = Upload(t.file);
+        if (t.nativeHandle < 0 && !TryUpload(t)) return null;
+        int slot = t.nativeHandle;
+        var tex = uploaded[slot];
+        if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
+            && ++smallDraws[slot] == SMALL_DRAWS && drawnSmaller.Add(t.file))
+        {
+            remipper.Start(t.file, true);
+            remipping.Enqueue(t);
+        }
+        return tex;
+    }
+
+    /// <summary>The picture is up with its mipmaps.</summary>
+    public bool HasMipmaps(Texture t) => t.nativeHandle >= 0 && t.nativeHandle < mipmapped.Count && mipmapped[t.nativeHandle];
+
+    /// <summary>Drawn this many times smaller than its size (a bit over half a second), a picture gets mipmaps.</summary>
+    const int SMALL_DRAWS = 30;
+
+    /// <summary>Drawn smaller than this share of its size, a picture gets mipmaps.</summary>
+    const float MIPMAP_BELOW = 0.8f;
+
+    bool TryUpload(Texture t)
+    {
+        if (failed.Contains(t.file)) return false;
+        var decoded = decoder.Take(t.file, drawnSmaller.Contains(t.file));
+        var tex = Upload(decoded.Image);
         if (tex.Id == 0)
         {
             failed.Add(t.file);
             Log.Write("Cannot load picture: " + t.path);
-            return null;
+            return false;
         }
+        t.opaque = decoded.Opaque;
+        int slot;
+        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = tex.Mipmaps > 1; smallDraws[slot] = 0; }
+        else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(tex.Mipmaps > 1); smallDraws.Add(0); }
+        t.nativeHandle = slot;
+        return true;
+    }
+
+    static unsafe Texture2D Upload(Raylib_cs.Image image)
+    {
+        if (image.Data == null) return default;
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (tex.Id == 0) return tex;
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        int slot;
-        if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; }
-        else { slot = uploaded.Count; uploaded.Add(tex); }
-        t.nativeHandle = slot;
         return tex;
     }
 
-    /// <summary>
-    /// Loads a picture with mipmaps. Transparent pixels first take the colour of their visible
-    /// neighbours, so that smaller mipmap levels do not fringe the edges of shapes with black.
-    /// </summary>
-    static unsafe Texture2D Upload(string file)
+    /// <summary>Starts decoding the pictures not yet uploaded, side by side on worker threads; frames upload them as they are ready.</summary>
+    public void Preload(IReadOnlyList<Texture> textures)
     {
-        var image = Raylib.LoadImage(file);
-        if (image.Data == null || image.Width <= 0) return default;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        AlphaBleed.Fill((byte*)image.Data, image.Width, image.Height);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (tex.Id != 0) Raylib.GenTextureMipmaps(ref tex);
-        return tex;
+        foreach (var t in textures)
+            if (t.nativeHandle < 0 && !failed.Contains(t.file))
+            {
+                decoder.Start(t.file, drawnSmaller.Contains(t.file));
+                preloading.Enqueue(t);
+            }
+    }
+
+    public bool IsPreloading => preloading.Count > 0;
+
+    /// <summary>Upload time a frame may spend on preloaded pictures (at least one picture a frame goes up).</summary>
+    const double UPLOAD_BUDGET_MS = 6;
+
+    /// <summary>Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the frame's budget.</summary>
+    void UploadPreloaded()
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (preloading.Count > 0)
+        {
+            var t = preloading.Peek();
+            if (t.nativeHandle >= 0 || t.freed || failed.Contains(t.file)) { preloading.Dequeue(); continue; }
+            if (!decoder.IsReady(t.file)) break;
+            preloading.Dequeue();
+            TryUpload(t);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
+        }
+        while (remipping.Count > 0 && remipper.IsReady(remipping.Peek().file))
+        {
+            var t = remipping.Dequeue();
+            int slot = t.nativeHandle;
+            if (slot < 0 || mipmapped[slot]) { remipper.Discard(t.file); continue; }
+            var tex = Upload(remipper.Take(t.file, true).Image);
+            if (tex.Id == 0) continue;
+            Raylib.UnloadTexture(uploaded[slot]);
+            uploaded[slot] = tex;
+            mipmapped[slot] = true;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
+        }
     }
 
     public void Unload(Texture texture)
     {
+        decoder.Discard(texture.file);
+        remipper.Discard(texture.file);
         int slot = texture.nativeHandle;
         if (slot < 0 || slot >= uploaded.Count) return;
         Raylib.UnloadTexture(uploaded[slot]);
@@ -126,8 +217,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var pivot = r.EffectivePivot(fx, fy);
         var origin = new Vector2(pivot.X * w, (1 - pivot.Y) * h);
         float rotation = -r.transform.Rotation;
+        if (OffScreen(at, origin, w, h)) return;
         var colour = ToRl(r.color);
-        var tex = Native(r.Texture);
+        var tex = Native(r.Texture, w * pixelScale, h * pixelScale);
         if (tex is not Texture2D t)
         {
             if (string.IsNullOrEmpty(r.sprite)) Raylib.DrawRectanglePro(dest, origin, rotation, colour);
@@ -137,13 +229,24 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         Raylib.DrawTexturePro(t, source, dest, origin, rotation, colour);
     }
 
-    void DrawUI(SceneGraph graph)
+    /// <summary>
+    /// True when the picture cannot reach the screen whatever its turn: the circle around its
+    /// pivot through its farthest corner lies wholly outside (a room is wider than the screen).
+    /// </summary>
+    static bool OffScreen(Vector2 at, Vector2 origin, float w, float h)
     {
-        var frame = UILayout.Build(graph);
+        float dx = MathF.Max(origin.X, w - origin.X), dy = MathF.Max(origin.Y, h - origin.Y);
+        float reach = MathF.Sqrt(dx * dx + dy * dy);
+        return at.X + reach < 0 || at.Y + reach < 0 || at.X - reach > ReferenceScreen.Width || at.Y - reach > ReferenceScreen.Height;
+    }
+
+    void DrawUI(UIFrame frame, int from)
+    {
         int drawn = 0;
         scissor = null;
-        foreach (var node in frame.nodes)
+        for (int i = from; i < frame.nodes.Count; i++)
         {
+            var node = frame.nodes[i];
             if (node.graphics.Count == 0 || node.alpha <= 0) continue;
             SetClip(node.clip);
             foreach (var g in node.graphics)
@@ -166,7 +269,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (scissor != null) Raylib.EndScissorMode();
         scissor = clip;
         if (clip is Rect c)
-            Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+            Raylib.BeginScissorMode((int)MathF.Floor(c.x * pixelScale), (int)MathF.Floor(c.y * pixelScale),
+                (int)MathF.Ceiling(c.width * pixelScale), (int)MathF.Ceiling(c.height * pixelScale));
     }
 
     void DrawImage(UINode node, Image image, Colour colour)
@@ -179,7 +283,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var dest = new RlRectangle(pivot.X, pivot.Y, w, h);
         var origin = new Vector2(-r.x * s.X, -r.y * s.Y);
         float rotation = node.ScreenRotation;
-        var tex = Native(image.Texture);
+        var tex = Native(image.Texture, w * pixelScale, h * pixelScale);
         if (tex is Texture2D t && image.slice != Vector4.Zero && MathF.Abs(rotation) < 0.01f)
             DrawSliced(t, image, new RlRectangle(pivot.X + r.x * s.X, pivot.Y + r.y * s.Y, w, h), s, ToRl(colour));
         else if (tex is Texture2D t2)
@@ -217,7 +321,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         float size = text.fontSize * node.ScreenScale.Y;
         if (size < 1) return;
         string? file = Fonts.Resolve(text.font);
-        var font = fonts.Get(file, size, text.text, out _);
+        // The atlas for the size the text takes in the target's pixels: crisp in full screen too.
+        var font = fonts.Get(file, size * pixelScale, text.text, out _);
         float spacing = file == null ? size / 10f : 0f;
         if (!textCache.TryGetValue(text, out var laid)) textCache.Add(text, laid = new LaidOutText());
         if (laid.text != text.text || laid.file != file || laid.size != size || laid.width != area.width || laid.wrap != text.wrap)
@@ -254,7 +359,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         for (int i = 0; i < uploaded.Count; i++)
             if (uploaded[i].Id != 0) Raylib.UnloadTexture(uploaded[i]);
         uploaded.Clear();
+        mipmapped.Clear();
+        smallDraws.Clear();
+        preloading.Clear();
+        remipping.Clear();
         freeSlots.Clear();
+        decoder.Dispose();
+        remipper.Dispose();
         fonts.Dispose();
         Textures.Reset();
         if (Textures.backend == this) Textures.backend = null;

@@ -6,12 +6,12 @@ namespace SafeSprout;
 
 /// <summary>
 /// SafeSprout [--headless] [--save-dir DIR] [--seed N] [--skip-tutorial]
-///            [--script FILE] [--window WxH] [--fullscreen] [--language en|vi]
+///            [--script FILE] [--window WxH] [--fullscreen] [--language en|vi] [--stats]
 /// </summary>
 public static class CommandLine
 {
     public const string USAGE =
-        "usage: SafeSprout [--headless] [--save-dir DIR] [--seed N] [--skip-tutorial] [--script FILE] [--window WxH] [--fullscreen] [--language en|vi]";
+        "usage: SafeSprout [--headless] [--save-dir DIR] [--seed N] [--skip-tutorial] [--script FILE] [--window WxH] [--fullscreen] [--language en|vi] [--stats]";
 
     /// <summary>The settings, or null with a one-line reason.</summary>
     public static LaunchSettings? Parse(string[] args, out string? error)
@@ -31,6 +31,7 @@ public static class CommandLine
                 case "--headless": s.headless = true; break;
                 case "--skip-tutorial": s.skipTutorial = true; break;
                 case "--fullscreen": s.fullscreen = true; break;
+                case "--stats": s.stats = true; break;
                 case "--save-dir":
                     string? dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--save-dir needs a folder"; return null; }

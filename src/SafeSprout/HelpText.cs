@@ -20,6 +20,7 @@ public static class HelpText
           --script FILE     play a script of commands in simulated time, then exit
           --seed N          repeat the same random choices on every run
           --language en|vi  the game's language (default: the system's, else English)
+          --stats           log frame times every 10 s and a summary at exit
 
         Exit codes: 0 done, 1 the game or the script failed, 2 a wrong option or script.
         """;

@@ -4,6 +4,7 @@ using SafeSprout.Engine.Raylib;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Game;
+using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Parents;
 using SafeSprout.Scripting;
 
@@ -17,6 +18,7 @@ public static class Launcher
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        StartClock.Mark("main");
         if (HelpText.Answer(args, stdout) is int answered) return answered;
         var settings = CommandLine.Parse(args, out string? error);
         if (settings == null)
@@ -69,6 +71,7 @@ public static class Launcher
                 stderr.WriteLine("SafeSprout: cannot open the save store: " + e.Message);
                 return ExitCodes.Failed;
             }
+            StartClock.Mark("save store");
             SaveStore.Current = store;
             DumpHooks.save = store.WriteJson;
             logFile = OpenLogFile(settings.saveDir);
@@ -76,6 +79,8 @@ public static class Launcher
             // A temporary save folder goes at exit, so its reports go to the system's temporary folder.
             crashes = new CrashWatch(settings.temporarySaveDir ? Path.GetTempPath() : settings.saveDir, stderr);
 
+            // While the window opens, a worker reads the tables and the first templates.
+            var warmUp = settings.headless ? Task.CompletedTask : GameWarmUp.Start();
             try
             {
                 host = settings.headless
@@ -88,11 +93,15 @@ public static class Launcher
                 stderr.WriteLine("SafeSprout: cannot open a window (" + e.Message + "); use --headless without a display");
                 return ExitCodes.Failed;
             }
+            StartClock.Mark("window");
             crashes.Watch(host.graph);
+            if (settings.stats) host.stats = new FrameStats { label = ShownScene.Name };
             if (host is RaylibHost window) WindowIcon.Apply(window);
             signals = new QuitSignals(host);
 
+            warmUp.Wait();
             GameBoot.Boot(host);
+            StartClock.Mark("boot");
             if (script == null)
             {
                 host.Run();
@@ -116,6 +125,7 @@ public static class Launcher
         {
             signals?.Dispose();
             crashes?.Dispose();
+            host?.stats?.WriteSummary();
             host?.Dispose();
             if (store != null)
             {

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MallocTuning.Apply();
         // Subcommands ("SafeSprout NAME ...") are dispatched here, before the game's own options.
         if (args.Length > 0 && args[0] == "content")
             return SafeSprout.Game.ContentTool.Run(args[1..], Console.Out, Console.Error, SafeSprout.Game.AreaCheck.Problems);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SafeSprout.Engine.Audio;
+using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Input;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Scene;
@@ -41,7 +42,11 @@ public abstract class GameHost : IDisposable
     /// <summary>A script drives the input: the device is not read, so runs repeat exactly.</summary>
     public bool scripted;
 
+    /// <summary>Frame times for <c>--stats</c>; null records nothing.</summary>
+    public FrameStats? stats;
+
     readonly Stopwatch clock = new();
+    bool firstFrameDone;
     // Set from a signal handler's thread.
     volatile bool quitRequested;
     bool disposed;
@@ -85,17 +90,30 @@ public abstract class GameHost : IDisposable
     /// <summary>Runs one frame; <paramref name="inject"/> adds scripted input after the device's.</summary>
     public void Frame(Action<InputState>? inject = null)
     {
+        long start = Stopwatch.GetTimestamp();
         double dt = NextFrameLength();
         input.BeginFrame();
         if (!scripted) inputBackend?.Poll(input);
         inject?.Invoke(input);
         graph.Step(dt, Draw);
         audio?.Update();
-        if (afterFrame.Count == 0) return;
-        var actions = afterFrame.ToArray();
-        afterFrame.Clear();
-        foreach (var action in actions) action();
+        if (afterFrame.Count > 0)
+        {
+            var actions = afterFrame.ToArray();
+            afterFrame.Clear();
+            foreach (var action in actions) action();
+        }
+        if (stats != null)
+        {
+            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (!firstFrameDone) stats.write(StartClock.FirstFrameLine());
+        }
+        firstFrameDone = true;
+        Pace(start);
     }
+
+    /// <summary>Waits out the rest of the frame's time slot (the window aims for 50 frames a second); headless, no wait.</summary>
+    protected virtual void Pace(long frameStart) { }
 
     /// <summary>Runs frames until quit is requested or the window closes.</summary>
     public void Run()

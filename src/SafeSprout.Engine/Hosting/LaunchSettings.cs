@@ -34,4 +34,7 @@ public sealed class LaunchSettings
     public int windowWidth = ReferenceScreen.Width;
     public int windowHeight = ReferenceScreen.Height;
     public bool fullscreen;
+
+    /// <summary>--stats: frame times in the log every 10 s and a summary at exit.</summary>
+    public bool stats;
 }

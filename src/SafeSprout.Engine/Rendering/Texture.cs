@@ -15,6 +15,12 @@ public sealed class Texture
     public readonly int width;
     public readonly int height;
 
+    /// <summary>Every pixel is fully opaque (known once uploaded): a picture that covers the screen hides what is behind it.</summary>
+    public bool opaque;
+
+    /// <summary>Dropped from the cache: never uploaded again (a later use gets a new picture object).</summary>
+    public bool freed;
+
     /// <summary>The backend's handle for the uploaded pixels; -1 while not uploaded.</summary>
     public int nativeHandle = -1;
 

@@ -58,12 +58,37 @@ public static class Textures
             var texture = cache[path];
             cache.Remove(path);
             if (texture == null) continue;
-            if (texture.nativeHandle >= 0) backend?.Unload(texture);
+            // Also when not uploaded yet: a decode on its way is thrown away.
+            backend?.Unload(texture);
             texture.nativeHandle = -1;
+            texture.freed = true;
             freed++;
         }
         return freed;
     }
+
+    /// <summary>
+    /// Starts getting ready every picture that live picture users on active objects name and that
+    /// is not uploaded yet (call it behind a fade, when a room or a story has just been made, and hold the fade
+    /// while <see cref="Preloading"/>), so that no frame later waits for a picture. Headless:
+    /// nothing. Returns how many pictures were named.
+    /// </summary>
+    public static int Preload(SceneGraph graph)
+    {
+        if (backend == null) return 0;
+        // What shows now (or by animation); a hidden window's pictures wait until it opens.
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in graph.AllComponents)
+            if (c is ITextureUser user && c.IsAlive && c.gameObject.ActiveInHierarchy) user.CollectTexturePaths(used);
+        var textures = new List<Texture>();
+        foreach (string path in used)
+            if (Get(path) is Texture t && t.nativeHandle < 0) textures.Add(t);
+        backend.Preload(textures);
+        return used.Count;
+    }
+
+    /// <summary>True while preloaded pictures are still being decoded or uploaded.</summary>
+    public static bool Preloading => backend?.IsPreloading ?? false;
 
     /// <summary>Forgets everything (a backend going away unloads its own handles first).</summary>
     public static void Reset()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
@@ -34,6 +35,8 @@ public sealed class PopupFactory
         if (canvas != null) popup.transform.SetParent(canvas.transform, false);
         else Log.Write("There is no " + UIHandler.CANVAS + " for " + template);
         popup.GetComponent<PopupWindow>()?.Open();
+        // Its pictures decode side by side now; its first draw only uploads them.
+        Textures.Preload(flow.Graph);
         return popup;
     }
 

@@ -14,6 +14,9 @@ public sealed class ScreenFade
 {
     readonly UIHandler flow;
 
+    /// <summary>The most physics steps a fade stays black while the new scene's pictures get ready.</summary>
+    const int PRELOAD_STEPS = 150;
+
     public ScreenFade(UIHandler flow) => this.flow = flow;
 
 
@@ -58,6 +61,9 @@ public sealed class ScreenFade
     {
         time = ReducedMotion.Fade(time);
         Textures.FreeUnused(flow.Graph);
+        // Behind the black screen: what the new scene shows is uploaded now, not on its first draws.
+        Textures.Preload(flow.Graph);
+        for (int steps = 0; Textures.Preloading && steps < PRELOAD_STEPS; steps++) yield return Wait.FixedStep;
         float elapsed = 0;
         float v = 0;
         SetOpacity(1);

@@ -126,6 +126,8 @@ public sealed class UIHandler : Component, ISceneFlow
         var hud = GameWindow.Instance();
         if (hud != null && !hud.playButton.Exists() && menuScene.Exists())
             hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.gameObject;
+        // The title's and the HUD's pictures decode side by side before the first frame draws them.
+        Textures.Preload(Graph);
     }
 
     protected override void OnDestroy()
