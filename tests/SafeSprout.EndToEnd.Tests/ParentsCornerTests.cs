@@ -49,6 +49,10 @@ public class ParentsCornerTests
         game.Do("tap-object Parents_Close\nwait 0.6\ntap-object PlayButton\nwait 3");
         Assert.True(Flow.activeScene.Exists());
         game.Do("tap-object Close\nwait 0.6");
+        // the room's lock steps aside while a HUD window is open, off the window's title ribbon
+        game.Do("tap-object CardButton\nwait 0.6");
+        Assert.False(game.host.graph.Find("RoomParentsButton")?.ActiveInHierarchy ?? false, "the lock shows over the inventory");
+        game.Do("tap-object CardButton\nwait 0.6");
         OpenCorner(game, "RoomParentsButton");
 
         // the corner's ways on: the rating and update notes open over it, the tutorial replaces the room

@@ -1,15 +1,22 @@
 namespace SafeSprout.Engine.Audio;
 
-/// <summary>The headless sound device: plays nothing and records every start and stop for tests and dumps.</summary>
+/// <summary>
+/// The headless sound device: plays nothing and records the starts and stops for tests and dumps.
+/// A long headless run starts thousands of sounds an hour, so only the latest starts are kept (at
+/// least <see cref="KEPT"/>) and a one-shot sound is forgotten with its record; a loop stays
+/// stoppable until it is stopped.
+/// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
+    public const int KEPT = 10_000;
+
     readonly List<PlayedSound> played = new();
     readonly Dictionary<int, PlayedSound> byVoice = new();
     int nextVoice;
 
     public bool IsAvailable => false;
 
-    /// <summary>Every start so far, oldest first.</summary>
+    /// <summary>The latest starts (every one of the last <see cref="KEPT"/>), oldest first.</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
     /// <summary>The names started so far, in order.</summary>
@@ -32,7 +39,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
         };
         played.Add(entry);
         byVoice[entry.voice] = entry;
+        if (played.Count >= 2 * KEPT) Forget(played.Count - KEPT);
         return entry.voice;
+    }
+
+    /// <summary>Drops the oldest records, in one block so a start stays cheap.</summary>
+    void Forget(int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (!played[i].loop) byVoice.Remove(played[i].voice);
+        played.RemoveRange(0, count);
     }
 
     public void Stop(int voice, double gameTime)

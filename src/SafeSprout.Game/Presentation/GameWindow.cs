@@ -2,10 +2,8 @@ using System.Collections;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Rendering;
-using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
-using SafeSprout.Engine.Timing;
 using SafeSprout.Engine.UI;
 using SafeSprout.Game.Characters;
 using SafeSprout.Game.Content;
@@ -15,7 +13,6 @@ using SafeSprout.Game.Rules;
 using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World;
-using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -246,7 +243,7 @@ public sealed class GameWindow : Component, IVariableStore, IHud
         PlaySound(BUTTON_SOUND);
         cardInterest++;
         if (HasStore) Store.Save(CARD_INTEREST, cardInterest);
-        EndAvatarInteraction();
+        AvatarControls.EndInteraction();
         var panel = InventoryPanel;
         if (panel.Exists() && panel!.ActiveSelf)
         {
@@ -274,72 +271,25 @@ public sealed class GameWindow : Component, IVariableStore, IHud
     /// <summary>Removes every card.</summary>
     public void ClearInventory() => Cards.Clear();
 
-    // ---- character window ----
+    // ---- character window (CharacterWindowToggle) ----
+
+    CharacterWindowToggle? characterToggle;
+
+    CharacterWindowToggle CharacterToggle => characterToggle ??= new CharacterWindowToggle(this);
 
     /// <summary>The avatar button: shows or hides the character window.</summary>
-    public void OnCharacterSellection()
-    {
-        if (IsTutorial) return;
-        var window = characterWindow.Exists() ? characterWindow : null;
-        window?.Load();
-        PlaySound(BUTTON_SOUND);
-        var avatarObject = WorldHooks.AvatarObject();
-        if (HasStore && avatarObject.Exists()) Store.Save(PLAYER_POSITION, avatarObject!.transform.Position);
-        avatarInterest++;
-        if (HasStore) Store.Save(AVATAR_INTEREST, avatarInterest);
-        EndAvatarInteraction();
-        if (window == null) return;
-        if (window.gameObject.ActiveSelf)
-        {
-            window.gameObject.SetActive(false);
-            PlayOnAvatar(ENTER);
-            CheckQuest();
-        }
-        else
-        {
-            window.gameObject.SetActive(true);
-            if (charNotification.Exists()) charNotification!.text = "";
-            SetShown(Above(charNotification, 2), false);
-            PlayOnAvatar(EXIT);
-        }
-    }
+    public void OnCharacterSellection() => CharacterToggle.Toggle();
 
     /// <summary>The chosen avatar becomes the player's character; the window closes half a second later.</summary>
-    public void CloseCharacterWindow(int id)
-    {
-        PlaySound(BUTTON_SOUND);
-        PlayerState?.ChangeCharacterObject(id);
-        LoadAvatar();
-        StartSequence(CloseWindowSoon());
-    }
+    public void CloseCharacterWindow(int id) => CharacterToggle.Choose(id);
 
-    IEnumerator CloseWindowSoon()
-    {
-        yield return Wait.Seconds(0.5f);
-        OnCharacterSellection();
-        Textures.FreeUnused(Graph);
-    }
-
-    // ---- other controls ----
+    // ---- other controls (AvatarControls) ----
 
     /// <summary>The unsafe scene's close control.</summary>
-    public void CloseUnSafe()
-    {
-        PlaySound(BUTTON_SOUND);
-        var controller = WorldHooks.Avatar();
-        if (controller != null && controller.activeUnSafe.Exists()) controller.activeUnSafe!.EndInteract();
-        else if (UIHandler.instance.Exists()) UIHandler.instance!.EndCardStory();
-    }
+    public void CloseUnSafe() => AvatarControls.CloseUnSafe();
 
     /// <summary>A free avatar does one of its idle skills, with a boing.</summary>
-    public void CharSkill()
-    {
-        var controller = WorldHooks.Avatar();
-        if (controller == null || controller.activeInteraction.Exists() || controller.activeUnSafe.Exists()) return;
-        if (SoundHandler.instance.Exists()) SoundHandler.instance!.StopAllSound();
-        PlaySound(SKILL_SOUND);
-        controller.PlayIdleAnim();
-    }
+    public void CharSkill() => AvatarControls.CharSkill();
 
     /// <summary>The message button: its badge goes.</summary>
     public void OnMessage() => SetShown(Above(messageNotification, 2), false);
@@ -406,7 +356,7 @@ public sealed class GameWindow : Component, IVariableStore, IHud
 
     // ---- helpers ----
 
-    static bool IsTutorial => UIHandler.instance.Exists() && UIHandler.instance!.isTutorial;
+    internal static bool IsTutorial => UIHandler.instance.Exists() && UIHandler.instance!.isTutorial;
 
     static bool HasStore => SaveStore.HasCurrent;
 
@@ -414,32 +364,26 @@ public sealed class GameWindow : Component, IVariableStore, IHud
 
     static Player? PlayerState => GameHandler.GetPlayer();
 
-    static void PlaySound(string name)
+    internal static void PlaySound(string name)
     {
         if (SoundHandler.instance.Exists()) SoundHandler.instance!.PlaySound(name);
     }
 
-    void EndAvatarInteraction()
-    {
-        var controller = WorldHooks.Avatar();
-        if (controller != null && controller.activeInteraction.Exists()) controller.activeInteraction!.EndInteract();
-    }
-
-    void PlayOnAvatar(string state)
+    internal void PlayOnAvatar(string state)
     {
         if (avatar.Exists()) avatar!.GetComponent<Animator>()?.Play(state);
     }
 
     /// <summary>The object <paramref name="levels"/> levels above a component's object, or null.</summary>
-    static SceneObject? Above(Component? c, int levels) => c.Exists() ? Above(c!.transform, levels) : null;
+    internal static SceneObject? Above(Component? c, int levels) => c.Exists() ? Above(c!.transform, levels) : null;
 
-    static SceneObject? Above(Transform? t, int levels)
+    internal static SceneObject? Above(Transform? t, int levels)
     {
         for (int i = 0; i < levels && t.Exists(); i++) t = t!.Parent;
         return t.Exists() ? t!.gameObject : null;
     }
 
-    static void SetShown(SceneObject? obj, bool shown)
+    internal static void SetShown(SceneObject? obj, bool shown)
     {
         if (obj.Exists()) obj!.SetActive(shown);
     }

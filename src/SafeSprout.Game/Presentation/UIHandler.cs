@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
-using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Rendering;
@@ -9,13 +8,8 @@ using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Storage;
 using SafeSprout.Engine.Timing;
-using SafeSprout.Engine.UI;
-using SafeSprout.Game.Content;
-using SafeSprout.Game.Items;
-using SafeSprout.Game.Presentation.Parents;
 using SafeSprout.Game.Sounds;
 using SafeSprout.Game.World;
-using SafeSprout.Game.World.Rooms;
 
 namespace SafeSprout.Game.Presentation;
 
@@ -38,17 +32,14 @@ public sealed class UIHandler : Component, ISceneFlow
     public const string INTRODUCTION_SCENE = BACKGROUND + "IntroductionScene";
     public const string UNSAFE_SCENE = BACKGROUND + "UnSafeScene";
     public const string FIRST_ROOM = "LivingRoom";
-    public const string TELEVISION_DOG = "Prefabs/Characters/Television_Dog";
     public const string CANVAS = "Canvas";
     public const string MENU_MUSIC = "MenuMusic";
-    public const string UNSAFE_MUSIC = "unsafe_intro";
 
     public const string TUTORIAL = "Tutorial";
     public const string SCENE_NAME = "SceneName";
     public const string PLAYER_POSITION = "PlayerPosition";
 
     public const float UNSAFE_FADE = 0.5f;
-    public const float CARD_STORY_TIME = 10f;
     public const string STORY_END_STATE = "Blank_Idle";
 
     public static UIHandler? instance;
@@ -300,7 +291,7 @@ public sealed class UIHandler : Component, ISceneFlow
     }
 
     /// <summary>The room component's music, else the area's own piece ("LivingRoom" plays "LivingRoomMusic").</summary>
-    static string? RoomMusic(SceneObject room)
+    internal static string? RoomMusic(SceneObject room)
     {
         string? own = WorldLinks.roomMusic(room);
         if (own != null) return own;
@@ -324,153 +315,36 @@ public sealed class UIHandler : Component, ISceneFlow
         yield return FadeIn(0.5f);
     }
 
-    // ---- unsafe scenes ----
+    // ---- unsafe scenes (UnsafeSceneFlow) ----
 
-    public void OnUnSafeScene() => StartFlow(UnSafeSceneOn(UNSAFE_FADE), "OnUnSafeScene");
+    UnsafeSceneFlow? unsafeScenes;
 
-    IEnumerator UnSafeSceneOn(float t)
-    {
-        if (isTutorial)
-        {
-            var dog = Templates.Instantiate(Graph, TELEVISION_DOG, null, new Vector3(15, -17, -1));
-            if (dog != null) dog.GetComponent<Animator>()?.Play("run");
-            float countdown = 5f;
-            float s = Time.fixedDeltaTime;
-            do
-            {
-                if (dog.Exists()) dog!.transform.Position += new Vector3(-3 * s, 0, 0);
-                countdown -= s;
-                yield return Wait.FixedStep;
-            }
-            while (countdown > 0);
-            yield return FadeOut(t);
-            DestroyIfPresent(dog);
-        }
-        else yield return FadeOut(t);
-        ShowUnSafeScene();
-        yield return FadeIn(t);
-    }
+    UnsafeSceneFlow UnsafeScenes => unsafeScenes ??= new UnsafeSceneFlow(this);
 
-    void ShowUnSafeScene()
-    {
-        if (!unSafeScene.Exists()) unSafeScene = Templates.Instantiate(Graph, UNSAFE_SCENE);
-        PlaceBelowCamera(unSafeScene);
-    }
-
-    void PlaceBelowCamera(SceneObject? obj)
-    {
-        var camera = Camera.MainOf(Graph);
-        if (!obj.Exists() || camera == null) return;
-        var c = camera.transform.Position;
-        obj!.transform.Position = new Vector3(c.X, c.Y - 5, obj.transform.Position.Z);
-    }
+    public void OnUnSafeScene() => StartFlow(UnsafeScenes.On(UNSAFE_FADE), "OnUnSafeScene");
 
     /// <summary>Takes the unsafe scene away; if a scene change still runs, this waits for it to end first.</summary>
-    public void OffUnSafeScene() => StartSequence(InTurn(UnSafeSceneOff(UNSAFE_FADE)));
-
-    IEnumerator UnSafeSceneOff(float t)
-    {
-        yield return FadeOut(t);
-        DestroyIfPresent(unSafeScene);
-        yield return FadeIn(t);
-    }
+    public void OffUnSafeScene() => StartSequence(InTurn(UnsafeScenes.Off(UNSAFE_FADE)));
 
     /// <summary>An inventory card plays its object's story again; nothing is counted.</summary>
-    public void OnUnSafeCard(int id) => StartFlow(UnSafeCard(id, UNSAFE_FADE), "OnUnSafeCard " + id);
-
-    IEnumerator UnSafeCard(int id, float t)
-    {
-        yield return FadeOut(t);
-        var hud = GameWindow.Instance();
-        hud?.OnInventory();
-        SetHudButtons(hud, false);
-        if (!unSafeScene.Exists()) unSafeScene = Templates.Instantiate(Graph, UNSAFE_SCENE);
-        var sound = Sound;
-        if (sound != null)
-        {
-            sound.SetBackGroundMusic(UNSAFE_MUSIC);
-            sound.PlayBackGroundMusic();
-        }
-        var camera = Camera.MainOf(Graph);
-        if (camera != null) camera.transform.Position = new Vector3(1000, 1000, -10);
-        WorldLinks.setCameraBound(false);
-        PlaceBelowCamera(unSafeScene);
-        WorldLinks.setOrthographic(7);
-        // The figures are on the stage before the curtain shows.
-        SceneObject? story = StoryStage.Prepare(Graph, id, "OnUnSafeCard " + id);
-        yield return FadeIn(t);
-
-        yield return Wait.Seconds(2);
-        StoryStage.Play(story);
-        bool playing = true;
-        float elapsed = 0;
-        cardStoryPlaying = true;
-        skipCardStory = false;
-        while (playing && !skipCardStory && elapsed < CARD_STORY_TIME)
-        {
-            var animator = story.Exists() ? story!.GetComponent<Animator>() : null;
-            if (animator != null && animator.CurrentStateName(0) == STORY_END_STATE) playing = false;
-            elapsed += Time.frameDeltaTime;
-            yield return Wait.EndOfFrame;
-        }
-        cardStoryPlaying = false;
-        yield return FadeOut(t);
-
-        sound?.StopAllSound();
-        DestroyIfPresent(story);
-        WorldLinks.setCameraBound(true);
-        WorldLinks.resetOrthographic();
-        SetHudButtons(hud, true);
-        string? music = activeScene.Exists() ? RoomMusic(activeScene!) : null;
-        if (music != null && sound != null)
-        {
-            sound.SetBackGroundMusic(music);
-            PlayBackGroundMusic();
-        }
-        DestroyIfPresent(unSafeScene);
-        hud?.OnInventory();
-        yield return FadeIn(t);
-    }
-
-    bool cardStoryPlaying, skipCardStory;
+    public void OnUnSafeCard(int id) => StartFlow(UnsafeScenes.Card(id, UNSAFE_FADE), "OnUnSafeCard " + id);
 
     /// <summary>The unsafe scene's close control ends a card's replay early, as it ends a live story.</summary>
-    public void EndCardStory()
-    {
-        if (cardStoryPlaying) skipCardStory = true;
-    }
-
-    /// <summary>Nothing of the HUD shows over a replay: the buttons go while it plays.</summary>
-    static void SetHudButtons(GameWindow? hud, bool on)
-    {
-        if (hud == null) return;
-        if (hud.avatar.Exists()) hud.avatar!.SetActive(on);
-        if (hud.cardButton.Exists()) hud.cardButton!.SetActive(on);
-        if (hud.wardrobeButton.Exists()) hud.wardrobeButton!.SetActive(on);
-    }
+    public void EndCardStory() => UnsafeScenes.EndCardStory();
 
     public void PlayBackGroundMusic() => Sound?.PlayBackGroundMusic();
 
-    // ---- tutorial hooks ----
+    // ---- tutorial hooks (TutorialFlow) ----
 
-    public void OnGift()
-    {
-        if (isOnGift) return;
-        TutorialStep("Step2");
-        isOnGift = true;
-    }
+    TutorialFlow? tutorial;
 
-    public void OnUnsafeAction() => TutorialStep("Step3");
+    TutorialFlow Tutorial => tutorial ??= new TutorialFlow(this);
 
-    public void EndUnsafeAction() => TutorialStep("Step4");
+    public void OnGift() => Tutorial.Gift();
 
-    /// <summary>Starts a step of the introduction's tutorial component (it brings its own steps).</summary>
-    void TutorialStep(string step)
-    {
-        if (!introductionScene.Exists()) return;
-        foreach (var c in introductionScene!.Components)
-            if (c.GetType().Name == "Tutorial1" && c.IsActiveAndEnabled) MessageSender.Call(c, step, null);
-    }
+    public void OnUnsafeAction() => Tutorial.UnsafeAction();
+
+    public void EndUnsafeAction() => Tutorial.UnsafeActionEnd();
 
     // ---- fades (ScreenFade) ----
 
@@ -486,7 +360,7 @@ public sealed class UIHandler : Component, ISceneFlow
     /// <summary>The fade screen goes from opaque to clear, bringing the volume back up to about a half.</summary>
     public IEnumerator FadeIn(float time) => Fades.In(time);
 
-    static void DestroyIfPresent(SceneObject? obj)
+    internal static void DestroyIfPresent(SceneObject? obj)
     {
         if (obj.Exists()) obj!.Destroy();
     }

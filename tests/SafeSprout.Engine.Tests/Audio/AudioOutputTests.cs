@@ -121,4 +121,22 @@ public class AudioOutputTests : IDisposable
         Assert.False(silent.isPlaying);
         Assert.Empty(recorder.Played);
     }
+
+    [Fact]
+    public void ALongRunKeepsOnlyTheLatestStartsAndAnEarlyLoopCanStillBeStopped()
+    {
+        var backend = new RecordingAudioBackend();
+        int loop = backend.Play(Tone("Music", 0.1f), 1f, loop: true, 0);
+        PlayedSound music = backend.Played[0];
+        int early = backend.Play(Tone("Plop", 0.1f), 1f, loop: false, 0);
+        for (int i = 0; i < 5 * RecordingAudioBackend.KEPT; i++) backend.Play(Tone("Step" + i % 7, 0.01f), 1f, loop: false, i);
+
+        Assert.InRange(backend.Played.Count, RecordingAudioBackend.KEPT, 2 * RecordingAudioBackend.KEPT);
+        Assert.Equal("Step" + (5 * RecordingAudioBackend.KEPT - 1) % 7, backend.Played[^1].name);
+        Assert.DoesNotContain(backend.Played, p => p.voice == early);
+        // the loop's record left the list, but the voice still answers a stop
+        Assert.DoesNotContain(music, backend.Played);
+        backend.Stop(loop, 99);
+        Assert.Equal(99, music.stoppedAt);
+    }
 }

@@ -36,6 +36,7 @@ public static class RunTimeNames
 
         // ---- sounds and music ----
         new("UIHandler", "music", "a room component's own music (a template field: TemplateNamesTests), else the area's \"<area>Music\": DataNamesTests"),
+        new("UnsafeSceneFlow", "music", "the room's music again after a card's replay, as UIHandler.RoomMusic finds it: the same names as UIHandler's music"),
         new("LivingRoom", "musicName", "a template field: TemplateNamesTests"),
         new("UnSafe", "room.musicName", "the room component's music field: TemplateNamesTests"),
         new("DressUpScreen", "openSound", "its default literal here; template values in TemplateNamesTests"),

@@ -21,6 +21,14 @@ public sealed class LessonTests
     [InlineData("vi")]
     public void EveryStorySaysItsLessonInTheLanguageAndTheLessonEndsBeforeTheRewardCanCome(string language)
     {
+        // the launch settings are process-wide: the tests that run after this one start in their own language
+        var was = Engine.Hosting.LaunchSettings.Current.language;
+        try { StoriesSayTheirLessons(language); }
+        finally { Engine.Hosting.LaunchSettings.Current.language = was; }
+    }
+
+    static void StoriesSayTheirLessons(string language)
+    {
         using var dir = new TempFolder();
         using var game = new RoomGame(dir.path, "LivingRoom", before: _ => Engine.Hosting.LaunchSettings.Current.language = language);
         game.Seconds(8);

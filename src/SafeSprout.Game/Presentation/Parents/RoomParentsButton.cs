@@ -4,7 +4,8 @@ namespace SafeSprout.Game.Presentation.Parents;
 
 /// <summary>
 /// Shows the rooms' quiet lock button (its child) while a room is on screen outside the tutorial
-/// and the stories, and hides it everywhere else.
+/// and the stories, and hides it everywhere else: also while a HUD window or a popup is open, whose
+/// title ribbons it would otherwise sit on.
 /// </summary>
 public sealed class RoomParentsButton : Component
 {
@@ -14,7 +15,10 @@ public sealed class RoomParentsButton : Component
     {
         if (!button.Exists()) return;
         var flow = UIHandler.instance.Exists() ? UIHandler.instance! : null;
-        bool show = flow != null && flow.activeScene.Exists() && !flow.isTutorial && !flow.unSafeScene.Exists();
+        bool show = flow != null && flow.activeScene.Exists() && !flow.isTutorial && !flow.unSafeScene.Exists()
+                    && !HudWindowOpen() && flow.OpenPopUps().Count == 0;
         if (button!.ActiveSelf != show) button.SetActive(show);
     }
+
+    static bool HudWindowOpen() => GameWindow.instance.Exists() && ((World.IHud)GameWindow.instance!).IsPanelOpen;
 }
