@@ -93,6 +93,17 @@ internal sealed class RaylibFonts : IDisposable
         return entry.font;
     }
 
+    /// <summary>Uploads one finished atlas build, if any (called every frame), so that no text's first draw waits for the upload.</summary>
+    public void TakeOneFinished()
+    {
+        foreach (var ((file, _), entry) in entries)
+            if (entry.building is { IsDone: true })
+            {
+                Swap(file, entry);
+                return;
+            }
+    }
+
     /// <summary>The largest ready atlas of the font below that size (a finished build counts), or null.</summary>
     Font? StandIn(string file, int atlasSize)
     {

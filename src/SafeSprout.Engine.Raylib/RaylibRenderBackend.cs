@@ -15,7 +15,8 @@ namespace SafeSprout.Engine.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Draws a scene with raylib into the host's 1280 x 720 target: the main camera's background
+/// Draws a scene with raylib into the host's frame (the 1280 x 720 reference screen, scaled by
+/// <see cref="pixelScale"/> to the window's size): the main camera's background
 /// colour, the world's sprites back to front through the main camera, then every canvas in
 /// front. Pictures are uploaded when a scene preloads them or on first use; those drawn smaller than
 /// their size get mipmaps, so scaled-down art stays smooth. Text uses the game's font.
@@ -69,6 +70,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var camera = Camera.MainOf(graph);
         if (camera != null) Raylib.ClearBackground(ToRl(camera.backgroundColour));
         UploadPreloaded();
+        fonts.TakeOneFinished();
         var view = camera?.View ?? CameraView.Default;
         var frame = UILayout.Build(graph);
         // Under a screen-filling opaque fade nothing behind it is drawn (nor uploaded).

@@ -18,9 +18,11 @@ public class StatsTests
         Assert.Contains(lines, l => Regex.IsMatch(l, @"^First frame at [\d.]+ s \(main [\d.]+, save store [\d.]+, window [\d.]+, boot [\d.]+\)$"));
         int summary = lines.FindIndex(l => l.StartsWith("Frame summary: ", StringComparison.Ordinal));
         Assert.Matches("^Frame summary: " + FRAMES + "$", lines[summary]);
+        // Each scene in the order first shown; the room change's own frames under the black screen apart.
         Assert.Matches("^Frames in title: " + FRAMES + "$", lines[summary + 1]);
-        Assert.Matches("^Frames in LivingRoom: " + FRAMES + "$", lines[summary + 2]);
-        Assert.Matches(@"^Peak memory: \d+ MiB", lines[summary + 3]);
+        Assert.Matches("^Frames in behind the black fade: " + FRAMES + "$", lines[summary + 2]);
+        Assert.Matches("^Frames in LivingRoom: " + FRAMES + "$", lines[summary + 3]);
+        Assert.Matches(@"^Peak memory: \d+ MiB", lines[summary + 4]);
 
         // Without the option, none of it.
         var quiet = GameProcess.Run(dir.path, "--headless", "--skip-tutorial", "--script", script);

@@ -1,15 +1,22 @@
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.UI;
 
 namespace SafeSprout.Game.Presentation;
 
-/// <summary>What the screen shows, by name, for frame statistics: "title", an area, "story in" an area.</summary>
+/// <summary>What the screen shows, by name, for frame statistics: "title", an area, "story in" an area, the black fade between them.</summary>
 public static class ShownScene
 {
+    public const string BEHIND_THE_FADE = "behind the black fade";
+
     public static string? Name()
     {
         var flow = UIHandler.instance;
-        if (!flow.Exists()) return null;
-        string? area = flow!.activeScene.Exists() ? flow.activeScene!.name : null;
+        if (flow == null || !flow.Exists()) return null;
+        // A scene change's own frames (the next room being built) show only the black screen.
+        var fade = flow.fadeScreen;
+        if (fade != null && fade.Exists() && fade.ActiveInHierarchy && fade.GetComponent<Image>() is { color.a: >= 0.99f })
+            return BEHIND_THE_FADE;
+        string? area = flow.activeScene.Exists() ? flow.activeScene!.name : null;
         if (flow.unSafeScene.Exists()) return "story in " + (area ?? "the introduction");
         if (area != null) return area;
         if (flow.introductionScene.Exists()) return "introduction";
