@@ -128,6 +128,7 @@ public sealed class RaylibHost : GameHost
         if (render != null) render.Render(graph);
         else DrawTestPattern();
         target.End();
+        FrameTrace.EndPhase(FrameTrace.DRAW);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -135,6 +136,7 @@ public sealed class RaylibHost : GameHost
         var source = new Rectangle(0, 0, target.Width, -target.Height);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
+        FrameTrace.EndPhase(FrameTrace.PRESENT);
         screenSaver.Tick();
     }
 

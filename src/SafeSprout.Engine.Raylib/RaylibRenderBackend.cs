@@ -98,7 +98,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
     {
         if (t == null) return null;
-        if (t.nativeHandle < 0 && !TryUpload(t)) return null;
+        if (t.nativeHandle < 0 && !TryUpload(t, "on its first draw")) return null;
         int slot = t.nativeHandle;
         var tex = uploaded[slot];
         if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
@@ -119,9 +119,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// <summary>Drawn smaller than this share of its size, a picture gets mipmaps.</summary>
     const float MIPMAP_BELOW = 0.8f;
 
-    bool TryUpload(Texture t)
+    bool TryUpload(Texture t, string when)
     {
         if (failed.Contains(t.file)) return false;
+        long start = Stopwatch.GetTimestamp();
+        bool waited = !decoder.IsReady(t.file);
         var decoded = decoder.Take(t.file, drawnSmaller.Contains(t.file));
         var tex = Upload(decoded.Image);
         if (tex.Id == 0)
@@ -135,6 +137,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = tex.Mipmaps > 1; smallDraws[slot] = 0; }
         else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(tex.Mipmaps > 1); smallDraws.Add(0); }
         t.nativeHandle = slot;
+        if (FrameTrace.on)
+            FrameTrace.NoteTimed("picture " + t.path + " " + tex.Width + "x" + tex.Height + " up " + when + (waited ? " (waited for its decode)" : ""), start);
         return true;
     }
 
@@ -175,7 +179,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             if (t.nativeHandle >= 0 || t.freed || failed.Contains(t.file)) { preloading.Dequeue(); continue; }
             if (!decoder.IsReady(t.file)) break;
             preloading.Dequeue();
-            TryUpload(t);
+            TryUpload(t, "preloaded");
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
         }
         while (remipping.Count > 0 && remipper.IsReady(remipping.Peek().file))
@@ -183,8 +187,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             var t = remipping.Dequeue();
             int slot = t.nativeHandle;
             if (slot < 0 || mipmapped[slot]) { remipper.Discard(t.file); continue; }
+            long upStart = Stopwatch.GetTimestamp();
             var tex = Upload(remipper.Take(t.file, true).Image);
             if (tex.Id == 0) continue;
+            if (FrameTrace.on) FrameTrace.NoteTimed("picture " + t.path + " up again with mipmaps", upStart);
             Raylib.UnloadTexture(uploaded[slot]);
             uploaded[slot] = tex;
             mipmapped[slot] = true;
@@ -334,7 +340,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             laid.size = size;
             laid.width = area.width;
             laid.wrap = text.wrap;
+            long layoutStart = Stopwatch.GetTimestamp();
             laid.lines = TextWrap.Lines(text.text, area.width, text.wrap, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+            if (FrameTrace.on && Stopwatch.GetElapsedTime(layoutStart).TotalMilliseconds >= 0.2) FrameTrace.NoteTimed("text laid out \"" + Short(text.text) + "\"", layoutStart);
         }
         float lineHeight = size * Math.Max(0.5f, text.lineSpacing);
         float total = size + lineHeight * (laid.lines.Count - 1);
@@ -355,6 +363,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             y += lineHeight;
         }
     }
+
+    static string Short(string text) => text.Length <= 24 ? text : text[..24] + "...";
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
@@ -57,13 +58,16 @@ public static class Templates
 
     public static SceneObject? Instantiate(SceneGraph graph, string path, Transform? parent = null, Vector3? position = null)
     {
+        long start = Stopwatch.GetTimestamp();
         var template = Load(path);
         if (template == null)
         {
             if (Get(path).reported && Get(path).errors.Count > 0) Log.Write("Template " + Normalise(path) + " has errors; nothing created");
             return null;
         }
-        return template.Instantiate(graph, parent, position);
+        var made = template.Instantiate(graph, parent, position);
+        if (FrameTrace.on) FrameTrace.NoteTimed("built " + Normalise(path), start);
+        return made;
     }
 
     /// <summary>Every template path below a folder of the resource root ("Prefabs"), sorted.</summary>
