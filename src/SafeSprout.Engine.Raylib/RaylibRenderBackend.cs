@@ -69,6 +69,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     {
         var camera = Camera.MainOf(graph);
         if (camera != null) Raylib.ClearBackground(ToRl(camera.backgroundColour));
+        rescanned = false;
         UploadPreloaded();
         fonts.TakeOneFinished();
         var view = camera?.View ?? CameraView.Default;
@@ -98,7 +99,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
     {
         if (t == null) return null;
-        if (t.nativeHandle < 0 && !TryUpload(t, "on its first draw")) return null;
+        if (t.nativeHandle < 0 && !TryUpload(t, FIRST_DRAW)) return null;
         int slot = t.nativeHandle;
         var tex = uploaded[slot];
         if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
@@ -119,10 +120,21 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// <summary>Drawn smaller than this share of its size, a picture gets mipmaps.</summary>
     const float MIPMAP_BELOW = 0.8f;
 
+    const string FIRST_DRAW = "on its first draw";
+
+    /// <summary>The shown scene was looked through for new pictures in this frame.</summary>
+    bool rescanned;
+
     bool TryUpload(Texture t, string when)
     {
         if (failed.Contains(t.file)) return false;
         long start = Stopwatch.GetTimestamp();
+        if (when == FIRST_DRAW && decoder.IsReady(t.file) && !rescanned)
+        {
+            // Nobody asked for it beforehand: whatever else was just named starts decoding beside it.
+            rescanned = true;
+            Textures.PreloadShown();
+        }
         bool waited = !decoder.IsReady(t.file);
         var decoded = decoder.Take(t.file, drawnSmaller.Contains(t.file));
         var tex = Upload(decoded.Image);

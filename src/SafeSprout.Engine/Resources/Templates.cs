@@ -44,6 +44,9 @@ public static class Templates
 
     public static bool Exists(string path) => ResourcePaths.Find(Normalise(path), ".json") != null;
 
+    /// <summary>Told of every object a template has just built (the picture cache starts its pictures' decodes).</summary>
+    public static Action<SceneObject>? built;
+
     /// <summary>Instantiates into the parent's scene, else the current scene.</summary>
     public static SceneObject? Instantiate(string path, Transform? parent = null, Vector3? position = null)
     {
@@ -66,6 +69,7 @@ public static class Templates
             return null;
         }
         var made = template.Instantiate(graph, parent, position);
+        if (made != null) built?.Invoke(made);
         if (FrameTrace.on) FrameTrace.NoteTimed("built " + Normalise(path), start);
         return made;
     }
