@@ -70,12 +70,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var camera = Camera.MainOf(graph);
         if (camera != null) Raylib.ClearBackground(ToRl(camera.backgroundColour));
         rescanned = false;
-        UploadPreloaded();
-        fonts.TakeOneFinished();
         var view = camera?.View ?? CameraView.Default;
         var frame = UILayout.Build(graph);
         // Under a screen-filling opaque fade nothing behind it is drawn (nor uploaded).
         int cover = ScreenCover.LastCovering(frame.nodes);
+        UploadPreloaded(cover >= 0);
+        fonts.TakeOneFinished();
         if (cover < 0)
         {
             DrawOrder.Collect(graph, view, sprites);
@@ -181,8 +181,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// <summary>Upload time a frame may spend on preloaded pictures (at least one picture a frame goes up).</summary>
     const double UPLOAD_BUDGET_MS = 6;
 
-    /// <summary>Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the frame's budget.</summary>
-    void UploadPreloaded()
+    /// <summary>A picture with more pixels than this takes longer than a frame to go up again with mipmaps (a background).</summary>
+    const int BIG_PICTURE = 1024 * 1024;
+
+    /// <summary>
+    /// Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the
+    /// frame's budget; a big picture's mipmaps wait until the screen is covered (a fade), so the
+    /// swap never stalls a frame that is seen.
+    /// </summary>
+    void UploadPreloaded(bool covered)
     {
         long start = Stopwatch.GetTimestamp();
         while (preloading.Count > 0)
@@ -196,6 +203,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         }
         while (remipping.Count > 0 && remipper.IsReady(remipping.Peek().file))
         {
+            if (!covered && remipping.Peek() is { nativeHandle: >= 0 } big && uploaded[big.nativeHandle] is var up && up.Width * up.Height > BIG_PICTURE) return;
             var t = remipping.Dequeue();
             int slot = t.nativeHandle;
             if (slot < 0 || mipmapped[slot]) { remipper.Discard(t.file); continue; }
