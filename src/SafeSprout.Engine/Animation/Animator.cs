@@ -291,6 +291,8 @@ public sealed class Animator : Component, ITextureUser
         if (g != null) g.color = g.color.WithAlpha(a);
     }
 
+    public bool PreloadWhileHidden => true;
+
     public void CollectTexturePaths(ICollection<string> into)
     {
         var c = Controller;

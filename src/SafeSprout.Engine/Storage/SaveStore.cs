@@ -307,7 +307,9 @@ public sealed class SaveStore : IDisposable
                 saveCommand.Parameters[0].Value = key;
                 saveCommand.Parameters[1].Value = (long)kind;
                 saveCommand.Parameters[2].Value = value;
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 saveCommand.ExecuteNonQuery();
+                if (FrameTrace.on) FrameTrace.NoteTimed("saved " + key, start);
                 return true;
             }
             catch (SqliteException e)
@@ -335,7 +337,9 @@ public sealed class SaveStore : IDisposable
                 saveCommand.Parameters[0].Value = key2;
                 saveCommand.Parameters[2].Value = value2;
                 saveCommand.ExecuteNonQuery();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 transaction.Commit();
+                if (FrameTrace.on) FrameTrace.NoteTimed("saved " + key1 + " and " + key2, start);
                 return true;
             }
             catch (SqliteException e)
