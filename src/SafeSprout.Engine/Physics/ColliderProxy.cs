@@ -37,6 +37,8 @@ internal sealed class ColliderProxy
     Component[] seenComponents = Array.Empty<Component>();
     TriggerHandlers[] seenHandlers = Array.Empty<TriggerHandlers>();
     int seenCount = -1;
+    SceneObject? seenOwner;
+    int seenVersion;
 
     public ColliderProxy(Collider2D collider)
     {
@@ -72,6 +74,9 @@ internal sealed class ColliderProxy
     {
         var obj = collider.Owner;
         if (obj == null) return false;
+        if (ReferenceEquals(obj, seenOwner) && obj.ComponentsVersion == seenVersion) return false;
+        seenOwner = obj;
+        seenVersion = obj.ComponentsVersion;
         var list = obj.ComponentList;
         if (list.Count == seenCount)
         {
