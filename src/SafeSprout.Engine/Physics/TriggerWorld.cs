@@ -129,8 +129,9 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         // Most steps nothing passes anything: the sweep meets the same pairs in the same order as
         // in the last step, and the last step's sorted list is this step's too.
         if (SamePairs(found, foundBefore)) movedNow.AddRange(movedBefore);
-        else
+        else if (!SortedByEdits(foundBefore, found, movedBefore, movedNow))
         {
+            movedNow.Clear();
             movedNow.AddRange(found);
             SortPairs(movedNow);
         }
@@ -196,6 +197,81 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         }
         sortKeys.AsSpan(0, n).Sort(sortOrder.AsSpan(0, n));
         for (int i = 0; i < n; i++) pairs[i] = sortItems[sortOrder[i]];
+    }
+
+    /// <summary>Pairs that came or went in one step, at most, before a plain sort is the cheaper way.</summary>
+    const int MAX_EDITS = 16;
+
+    /// <summary>How far ahead the two sweeps are searched for the place where they meet again.</summary>
+    const int LOOKAHEAD = 4;
+
+    readonly List<TriggerPair> gone = new();
+    readonly List<TriggerPair> come = new();
+
+    /// <summary>
+    /// This step's sweep in pair order, from the last step's: a car crossing into one more road
+    /// strip changes one pair of a hundred, so the pairs that went and came are found by walking
+    /// both sweeps side by side and are taken out of and put into the last sorted list. Whatever
+    /// the walk pairs up, the two are the same multiset, so the result is the plain sort's. False
+    /// (nothing written) when too much changed.
+    /// </summary>
+    bool SortedByEdits(List<TriggerPair> was, List<TriggerPair> now, List<TriggerPair> sortedWas, List<TriggerPair> into)
+    {
+        gone.Clear();
+        come.Clear();
+        int i = 0, j = 0;
+        while (i < was.Count && j < now.Count)
+        {
+            if (Same(was[i], now[j])) { i++; j++; continue; }
+            if (gone.Count + come.Count >= MAX_EDITS) return false;
+            int ahead = 1;
+            while (ahead <= LOOKAHEAD && !(j + ahead < now.Count && Same(was[i], now[j + ahead])) && !(i + ahead < was.Count && Same(was[i + ahead], now[j]))) ahead++;
+            if (ahead > LOOKAHEAD)
+            {
+                gone.Add(was[i++]);
+                come.Add(now[j++]);
+            }
+            else if (j + ahead < now.Count && Same(was[i], now[j + ahead]))
+                for (int k = 0; k < ahead; k++) come.Add(now[j++]);
+            else
+                for (int k = 0; k < ahead; k++) gone.Add(was[i++]);
+        }
+        if (gone.Count + come.Count + (was.Count - i) + (now.Count - j) > MAX_EDITS) return false;
+        while (i < was.Count) gone.Add(was[i++]);
+        while (j < now.Count) come.Add(now[j++]);
+
+        into.AddRange(sortedWas);
+        // Out first: a pair that went and came again (as a collider's new record) is in the sorted list once.
+        foreach (var pair in gone)
+        {
+            int at = Find(into, pair);
+            if (at < 0 || !Same(into[at], pair)) { into.Clear(); return false; }
+            into.RemoveAt(at);
+        }
+        foreach (var pair in come)
+        {
+            int at = Find(into, pair);
+            if (at >= 0) { into.Clear(); return false; }
+            into.Insert(~at, pair);
+        }
+        return true;
+    }
+
+    static bool Same(in TriggerPair x, in TriggerPair y) => ReferenceEquals(x.a, y.a) && ReferenceEquals(x.b, y.b);
+
+    /// <summary>The index of the pair in the sorted list, or the complement of where it would go.</summary>
+    static int Find(List<TriggerPair> sorted, in TriggerPair pair)
+    {
+        int lo = 0, hi = sorted.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int c = TriggerPair.Compare(sorted[mid], pair);
+            if (c == 0) return mid;
+            if (c < 0) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     static bool SamePairs(List<TriggerPair> x, List<TriggerPair> y)
