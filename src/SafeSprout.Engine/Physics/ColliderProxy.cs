@@ -31,6 +31,9 @@ internal sealed class ColliderProxy
     /// <summary>Some component on the collider's object has code for stay (as of <see cref="RefreshHearing"/>).</summary>
     public bool hearsStay;
 
+    /// <summary>Every callback some component on the object has code for (as of <see cref="RefreshHearing"/>).</summary>
+    public TriggerHandlers heard;
+
     bool measured;
     long measuredAt;
     Vector2 measuredOffset, measuredSize;
@@ -90,13 +93,15 @@ internal sealed class ColliderProxy
             seenComponents = new Component[seenCount];
             seenHandlers = new TriggerHandlers[seenCount];
         }
-        bool hears = false;
+        var any = TriggerHandlers.None;
         for (int i = 0; i < seenCount; i++)
         {
             seenComponents[i] = list[i];
             seenHandlers[i] = TriggerHandlersOf.Type(list[i].GetType());
-            if ((seenHandlers[i] & TriggerHandlers.Stay) != 0) hears = true;
+            any |= seenHandlers[i];
         }
+        heard = any;
+        bool hears = (any & TriggerHandlers.Stay) != 0;
         if (hears == hearsStay) return false;
         hearsStay = hears;
         return true;

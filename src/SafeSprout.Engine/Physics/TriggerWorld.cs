@@ -346,6 +346,8 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         // Components added or removed by earlier callbacks of this step count, as they would in a plain loop.
         if (self.RefreshHearing()) standingStaysStale = true;
         var wanted = kind switch { Kind.Enter => TriggerHandlers.Enter, Kind.Stay => TriggerHandlers.Stay, _ => TriggerHandlers.Exit };
+        // Most sides of an enter or exit (the ground, the roads) have no code for it at all.
+        if ((self.heard & wanted) == 0) return;
         self.ComponentsHearing(wanted, dispatchBuffer);
         foreach (var c in dispatchBuffer)
         {
