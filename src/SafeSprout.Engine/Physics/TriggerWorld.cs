@@ -54,6 +54,8 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     readonly List<TriggerPair> joined = new();
     readonly List<TriggerPair> left = new();
     readonly List<TriggerPair> before = new();
+    /// <summary>This step's pairs are the last step's, all going on; <see cref="before"/> was not made.</summary>
+    bool unchanged;
     readonly List<int> exits = new();
     readonly List<int> enters = new();
     readonly List<int> stays = new();
@@ -127,8 +129,23 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         broadPhase.FindChangedPairs(graph, found);
         movedNow.Clear();
         // Most steps nothing passes anything: the sweep meets the same pairs in the same order as
-        // in the last step, and the last step's sorted list is this step's too.
-        if (SamePairs(found, foundBefore)) movedNow.AddRange(movedBefore);
+        // in the last step, and the last step's sorted list is this step's too. With no resting
+        // collider gone, nothing can have ended or begun: every pair goes on (no pair of the last
+        // step came to rest either, as it would be missing from this sweep).
+        unchanged = false;
+        if (SamePairs(found, foundBefore))
+        {
+            if (!broadPhase.RestingLeft)
+            {
+                unchanged = true;
+                (found, foundBefore) = (foundBefore, found);
+                (movedNow, movedBefore) = (movedBefore, movedNow);
+                if (broadPhase.HearingChanged) standingStaysStale = true;
+                RefreshStandingStays();
+                return;
+            }
+            movedNow.AddRange(movedBefore);
+        }
         else if (!SortedByEdits(foundBefore, found, movedBefore, movedNow))
         {
             movedNow.Clear();
@@ -163,13 +180,16 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
             (standing, standingSpare) = (standingSpare, standing);
         }
         if (left.Count > 0 || joined.Count > 0 || broadPhase.HearingChanged) standingStaysStale = true;
-        if (standingStaysStale)
-        {
-            standingStays.Clear();
-            foreach (var pair in standing)
-                if (pair.a.hearsStay || pair.b.hearsStay) standingStays.Add(pair);
-            standingStaysStale = false;
-        }
+        RefreshStandingStays();
+    }
+
+    void RefreshStandingStays()
+    {
+        if (!standingStaysStale) return;
+        standingStays.Clear();
+        foreach (var pair in standing)
+            if (pair.a.hearsStay || pair.b.hearsStay) standingStays.Add(pair);
+        standingStaysStale = false;
     }
 
     /// <summary>Into pair order; by packed serials where they fit in 32 bits each (no comparer calls).</summary>
@@ -301,7 +321,15 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         enters.Clear();
         stays.Clear();
         int i = 0, j = 0;
-        while (i < before.Count || j < movedNow.Count)
+        if (unchanged)
+        {
+            for (; j < movedNow.Count; j++)
+            {
+                var pair = movedNow[j];
+                if (pair.a.hearsStay || pair.b.hearsStay) stays.Add(j);
+            }
+        }
+        while (!unchanged && (i < before.Count || j < movedNow.Count))
         {
             int cmp = i == before.Count ? 1 : j == movedNow.Count ? -1 : TriggerPair.Compare(before[i], movedNow[j]);
             if (cmp < 0) exits.Add(i++);
