@@ -157,7 +157,6 @@ internal sealed class BroadPhase
 
     // Both lists by their low edge on the axis: whichever of the two next colliders starts first
     // meets the colliders of the other list that start within its extent, so each pair is met once.
-    // Most colliders met along the axis miss on the other one: that is looked at here, before the call.
     static void SweepAgainstResting<TAxis>(List<ColliderProxy> movingList, List<ColliderProxy> restingList, List<TriggerPair> into) where TAxis : IAxis
     {
         var moving = CollectionsMarshal.AsSpan(movingList);
@@ -165,32 +164,25 @@ internal sealed class BroadPhase
         int i = 0, j = 0;
         while (i < moving.Length && j < resting.Length)
         {
-            var m = moving[i];
-            var r = resting[j];
-            if (TAxis.Low(m) <= TAxis.Low(r))
-            {
-                float high = TAxis.High(m), otherLow = TAxis.OtherLow(m), otherHigh = TAxis.OtherHigh(m);
-                for (int k = j; k < resting.Length; k++)
-                {
-                    var other = resting[k];
-                    if (TAxis.Low(other) > high) break;
-                    if (TAxis.OtherLow(other) > otherHigh || TAxis.OtherHigh(other) < otherLow) continue;
-                    Test(m, other, into);
-                }
-                i++;
-            }
-            else
-            {
-                float high = TAxis.High(r), otherLow = TAxis.OtherLow(r), otherHigh = TAxis.OtherHigh(r);
-                for (int k = i; k < moving.Length; k++)
-                {
-                    var other = moving[k];
-                    if (TAxis.Low(other) > high) break;
-                    if (TAxis.OtherLow(other) > otherHigh || TAxis.OtherHigh(other) < otherLow) continue;
-                    Test(other, r, into);
-                }
-                j++;
-            }
+            if (TAxis.Low(moving[i]) <= TAxis.Low(resting[j])) Meet<TAxis>(moving[i++], resting[j..], true, into);
+            else Meet<TAxis>(resting[j++], moving[i..], false, into);
+        }
+    }
+
+    /// <summary>
+    /// Tests one collider against those of the other list that start within its extent on the
+    /// axis, the moving one first. Most of them miss on the other axis: that is looked at here,
+    /// before the call.
+    /// </summary>
+    static void Meet<TAxis>(ColliderProxy one, ReadOnlySpan<ColliderProxy> others, bool oneMoves, List<TriggerPair> into) where TAxis : IAxis
+    {
+        float high = TAxis.High(one), otherLow = TAxis.OtherLow(one), otherHigh = TAxis.OtherHigh(one);
+        foreach (var other in others)
+        {
+            if (TAxis.Low(other) > high) break;
+            if (TAxis.OtherLow(other) > otherHigh || TAxis.OtherHigh(other) < otherLow) continue;
+            if (oneMoves) Test(one, other, into);
+            else Test(other, one, into);
         }
     }
 
