@@ -95,7 +95,7 @@ public sealed class FairyHelp : Component, ITemplateUser
         CarotController? avatar = fairy.Exists() ? fairy!.playerController : null;
         if (avatar.Exists() && (avatar!.activeUnSafe.Exists() || avatar.isInteract())) return true;
         if (FlowLinks.Hud()?.IsPanelOpen ?? false) return true;
-        return Graph.FindComponents<PopupWindow>().Any(p => p.gameObject.ActiveInHierarchy);
+        return Graph.AnyComponent<PopupWindow>();
     }
 
     /// <summary>A hint under way goes on while its object still waits and nothing but a window got in the way.</summary>
