@@ -220,13 +220,45 @@ public sealed class Animator : Component, ITextureUser
     Transform?[] trackParts = Array.Empty<Transform?>();
     Transform? framesPart;
 
+    // The sprite renderer of each track's part, as of that object's component list: looking it up
+    // every frame was most of a sprite track's cost. A renderer that died is looked up again.
+    struct RendererSeen
+    {
+        public SceneObject? obj;
+        public int version;
+        public SpriteRenderer? renderer;
+    }
+
+    RendererSeen[] trackRenderers = Array.Empty<RendererSeen>();
+    RendererSeen framesRenderer;
+
+    static SpriteRenderer? RendererOf(SceneObject target, ref RendererSeen seen)
+    {
+        if (!ReferenceEquals(seen.obj, target) || seen.version != target.ComponentsVersion || (seen.renderer != null && !seen.renderer.IsAlive))
+        {
+            seen.obj = target;
+            seen.version = target.ComponentsVersion;
+            seen.renderer = target.GetComponent<SpriteRenderer>();
+        }
+        return seen.renderer;
+    }
+
     Transform? TrackPart(AnimationClip clip, int index)
     {
         if (!ReferenceEquals(partsClip, clip) || trackParts.Length != clip.tracks.Count)
         {
             partsClip = clip;
-            if (trackParts.Length != clip.tracks.Count) trackParts = new Transform?[clip.tracks.Count];
-            else Array.Clear(trackParts);
+            if (trackParts.Length != clip.tracks.Count)
+            {
+                trackParts = new Transform?[clip.tracks.Count];
+                trackRenderers = new RendererSeen[clip.tracks.Count];
+            }
+            else
+            {
+                Array.Clear(trackParts);
+                Array.Clear(trackRenderers);
+            }
+            framesRenderer = default;
             framesPart = null;
         }
         if (index < 0)
@@ -248,7 +280,7 @@ public sealed class Animator : Component, ITextureUser
         if (frame >= 0)
         {
             var target = TrackPart(clip, -1);
-            if (target != null) SetSprite(target.gameObject, clip.frames[frame]);
+            if (target != null) SetSprite(target.gameObject, RendererOf(target.gameObject, ref framesRenderer), clip.frames[frame]);
         }
         Span<float> v = stackalloc float[4];
         var tracks = clip.tracks;
@@ -260,7 +292,7 @@ public sealed class Animator : Component, ITextureUser
             switch (track.property)
             {
                 case TrackProperty.Sprite:
-                    SetSprite(target.gameObject, track.keys[track.KeyAt(t)].text);
+                    SetSprite(target.gameObject, RendererOf(target.gameObject, ref trackRenderers[i]), track.keys[track.KeyAt(t)].text);
                     continue;
                 case TrackProperty.Active:
                     var key = track.keys[track.KeyAt(t)];
@@ -283,34 +315,31 @@ public sealed class Animator : Component, ITextureUser
                     target.LocalScale = new Vector3(v[0], n > 1 ? v[1] : s.Y, n > 2 ? v[2] : s.Z);
                     break;
                 case TrackProperty.Colour:
-                    SetColour(target.gameObject, new Colour(v[0], v[1], v[2], n > 3 ? v[3] : 1f));
+                    SetColour(target.gameObject, RendererOf(target.gameObject, ref trackRenderers[i]), new Colour(v[0], v[1], v[2], n > 3 ? v[3] : 1f));
                     break;
                 case TrackProperty.Alpha:
-                    SetAlpha(target.gameObject, v[0]);
+                    SetAlpha(target.gameObject, RendererOf(target.gameObject, ref trackRenderers[i]), v[0]);
                     break;
             }
         }
     }
 
-    static void SetSprite(SceneObject target, string path)
+    static void SetSprite(SceneObject target, SpriteRenderer? sr, string path)
     {
-        var sr = target.GetComponent<SpriteRenderer>();
         if (sr != null) { sr.sprite = path; return; }
         var image = target.GetComponent<Image>();
         if (image != null) image.sprite = path;
     }
 
-    static void SetColour(SceneObject target, Colour c)
+    static void SetColour(SceneObject target, SpriteRenderer? sr, Colour c)
     {
-        var sr = target.GetComponent<SpriteRenderer>();
         if (sr != null) { sr.color = c; return; }
         var g = target.GetComponent<Graphic>();
         if (g != null) g.color = c;
     }
 
-    static void SetAlpha(SceneObject target, float a)
+    static void SetAlpha(SceneObject target, SpriteRenderer? sr, float a)
     {
-        var sr = target.GetComponent<SpriteRenderer>();
         if (sr != null) { sr.color = sr.color.WithAlpha(a); return; }
         var group = target.GetComponent<CanvasGroup>();
         if (group != null) { group.alpha = a; return; }

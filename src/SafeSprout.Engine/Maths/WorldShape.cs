@@ -43,7 +43,7 @@ public readonly struct WorldShape
     }
 
     /// <summary>The box's sides run along the world axes, so its bounds are the box itself.</summary>
-    bool IsAxisAligned => !isCircle && (axis.X == 0 || axis.Y == 0);
+    public bool IsAxisAligned => !isCircle && (axis.X == 0 || axis.Y == 0);
 
     public static WorldShape Circle(Vector2 center, float radius) =>
         new(true, center, Vector2.UnitX, Vector2.Zero, Math.Abs(radius));

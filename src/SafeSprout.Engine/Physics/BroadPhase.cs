@@ -1,27 +1,33 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
 
 /// <summary>
-/// Finds the overlapping pairs that may have changed since the last step, by sort and sweep over
-/// lists kept sorted from step to step. Moving colliders are re-sorted by insertion (cheap on
-/// nearly sorted data); resting ones (unchanged for a while) are never re-sorted, and a pair of
-/// two resting colliders cannot have changed, so it is not looked at. The moving colliders are
-/// swept against each other along x, and against the resting ones along each resting collider's
-/// short side: a long road then meets only what is near it, not everything beside it.
+/// Finds the overlapping pairs that may have changed since the last step. Moving colliders are
+/// swept against each other along x over a list re-sorted by insertion (cheap on nearly sorted
+/// data). Resting ones (unchanged for a while) keep their pairs with each other, which are not
+/// looked at. Each moving collider keeps the resting colliders near it, those overlapping its
+/// bounds grown by a margin: while it stays inside that margin and only they can touch it, so
+/// its pairs with resting colliders come from a few tests, not from a sweep past all of them
+/// (the ground and the camera zone overlap everything, the road strips each other).
 /// </summary>
 internal sealed class BroadPhase
 {
     /// <summary>Steps without a change before a moving collider rests.</summary>
     const int STILL_STEPS_TO_REST = 10;
 
+    /// <summary>How far a moving collider's near box reaches past its bounds (world units): a car crosses it in dozens of steps, and few more colliders fall within it.</summary>
+    const float NEAR_MARGIN = 2f;
+
     readonly List<ColliderProxy> moving = new();
-    readonly List<ColliderProxy> movingByY = new();
-    /// <summary>Resting colliders at least as tall as wide, by left edge.</summary>
-    readonly List<ColliderProxy> restingTall = new();
-    /// <summary>Resting colliders wider than tall, by bottom edge.</summary>
-    readonly List<ColliderProxy> restingWide = new();
+    readonly List<ColliderProxy> resting = new();
+    /// <summary>Came to rest this step: the moving colliders near them are told after the moving list is settled.</summary>
+    readonly List<ColliderProxy> rested = new();
+
+    long heardAtClock = -1;
+    bool added;
 
     /// <summary>Since the last step a resting collider woke up or left: some standing pairs may have ended.</summary>
     public bool RestingLeft { get; private set; }
@@ -32,8 +38,9 @@ internal sealed class BroadPhase
     /// <summary>A new collider starts out moving: all of its pairs are still to be found.</summary>
     public void Add(ColliderProxy proxy)
     {
+        proxy.nearKnown = false;
         moving.Add(proxy);
-        movingByY.Add(proxy);
+        added = true;
     }
 
     /// <summary>
@@ -44,13 +51,18 @@ internal sealed class BroadPhase
     {
         RestingLeft = false;
         HearingChanged = false;
+        // What the components hear changes only with a component list: with none changed in the scene, no proxy is asked.
+        bool hearing = added || graph.componentsClock != heardAtClock;
+        heardAtClock = graph.componentsClock;
+        added = false;
         int kept = 0;
+        rested.Clear();
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
             if (p.removed) continue;
             bool changed = p.Refresh(graph);
-            if (p.RefreshHearing()) HearingChanged = true;
+            if (hearing && p.RefreshHearing()) HearingChanged = true;
             if (changed) p.stillSteps = 0;
             else if (++p.stillSteps >= STILL_STEPS_TO_REST)
             {
@@ -60,23 +72,15 @@ internal sealed class BroadPhase
             moving[kept++] = p;
         }
         moving.RemoveRange(kept, moving.Count - kept);
-        kept = 0;
-        for (int i = 0; i < movingByY.Count; i++)
-            if (!movingByY[i].removed && !movingByY[i].resting) movingByY[kept++] = movingByY[i];
-        movingByY.RemoveRange(kept, movingByY.Count - kept);
-
-        RefreshResting(graph, restingTall);
-        RefreshResting(graph, restingWide);
-
-        SortByLow<AlongX>(moving);
-        SortByLow<AlongY>(movingByY);
+        RefreshResting(graph, hearing);
+        foreach (var r in rested) TellNear(r);
+        SortByLow(moving);
         SweepMoving(into);
-        SweepAgainstResting<AlongX>(moving, restingTall, into);
-        SweepAgainstResting<AlongY>(movingByY, restingWide, into);
+        foreach (var m in moving) MeetResting(m, into);
     }
 
     /// <summary>Drops the colliders that left; those that changed start moving again.</summary>
-    void RefreshResting(SceneGraph graph, List<ColliderProxy> resting)
+    void RefreshResting(SceneGraph graph, bool hearing)
     {
         int kept = 0;
         for (int i = 0; i < resting.Count; i++)
@@ -87,14 +91,14 @@ internal sealed class BroadPhase
                 RestingLeft = true;
                 continue;
             }
-            if (p.RefreshHearing()) HearingChanged = true;
+            if (hearing && p.RefreshHearing()) HearingChanged = true;
             if (p.Refresh(graph))
             {
                 RestingLeft = true;
                 p.resting = false;
                 p.stillSteps = 0;
+                p.nearKnown = false;
                 moving.Add(p);
-                movingByY.Add(p);
                 continue;
             }
             resting[kept++] = p;
@@ -102,35 +106,68 @@ internal sealed class BroadPhase
         resting.RemoveRange(kept, resting.Count - kept);
     }
 
-    /// <summary>Into its resting list at its place.</summary>
+    /// <summary>Into the resting list; a new rest makes its entries in earlier near lists stale.</summary>
     void Rest(ColliderProxy p)
     {
         p.resting = true;
-        if (p.max.Y - p.min.Y >= p.max.X - p.min.X) Insert<AlongX>(restingTall, p);
-        else Insert<AlongY>(restingWide, p);
+        p.restCount++;
+        resting.Add(p);
+        rested.Add(p);
     }
 
-    static void Insert<TAxis>(List<ColliderProxy> list, ColliderProxy p) where TAxis : IAxis
+    /// <summary>Puts a collider that came to rest into the near lists of the moving colliders whose near box it overlaps.</summary>
+    void TellNear(ColliderProxy r)
     {
-        float key = TAxis.Low(p);
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (TAxis.Low(list[mid]) <= key) lo = mid + 1;
-            else hi = mid;
-        }
-        list.Insert(lo, p);
+        if (!r.resting) return;
+        foreach (var m in moving)
+            if (m.nearKnown && !Apart(r.min, r.max, m.nearMin, m.nearMax)) m.near.Add(new ColliderProxy.Near(r));
     }
 
-    static void SortByLow<TAxis>(List<ColliderProxy> list) where TAxis : IAxis
+    /// <summary>
+    /// Tests the moving collider against the resting colliders near it, first finding them again
+    /// when it has left its near box (or has none yet). Entries of colliders that woke up or left
+    /// since are dropped on the way.
+    /// </summary>
+    void MeetResting(ColliderProxy m, List<TriggerPair> into)
+    {
+        if (!m.nearKnown || !Inside(m.min, m.max, m.nearMin, m.nearMax))
+        {
+            m.nearKnown = true;
+            var grow = new Vector2(NEAR_MARGIN);
+            m.nearMin = m.min - grow;
+            m.nearMax = m.max + grow;
+            m.near.Clear();
+            foreach (var r in resting)
+                if (!Apart(r.min, r.max, m.nearMin, m.nearMax)) m.near.Add(new ColliderProxy.Near(r));
+        }
+        var near = CollectionsMarshal.AsSpan(m.near);
+        int kept = 0;
+        for (int i = 0; i < near.Length; i++)
+        {
+            var r = near[i].proxy;
+            if (!r.resting || r.restCount != near[i].restCount) continue;
+            if (kept != i) near[kept] = near[i];
+            kept++;
+            if (!Apart(r.min, r.max, m.min, m.max)) Test(m, r, into);
+        }
+        if (kept < near.Length) m.near.RemoveRange(kept, near.Length - kept);
+    }
+
+    /// <summary>The boxes are apart on some axis (as <see cref="Test"/> tells it: a bound that is not a number keeps them together).</summary>
+    static bool Apart(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        bMin.X > aMax.X || bMax.X < aMin.X || bMin.Y > aMax.Y || bMax.Y < aMin.Y;
+
+    static bool Inside(Vector2 min, Vector2 max, Vector2 boxMin, Vector2 boxMax) =>
+        min.X >= boxMin.X && min.Y >= boxMin.Y && max.X <= boxMax.X && max.Y <= boxMax.Y;
+
+    static void SortByLow(List<ColliderProxy> list)
     {
         for (int i = 1; i < list.Count; i++)
         {
             var p = list[i];
-            float key = TAxis.Low(p);
+            float key = p.min.X;
             int j = i - 1;
-            while (j >= 0 && TAxis.Low(list[j]) > key)
+            while (j >= 0 && list[j].min.X > key)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -155,77 +192,23 @@ internal sealed class BroadPhase
         }
     }
 
-    // Both lists by their low edge on the axis: whichever of the two next colliders starts first
-    // meets the colliders of the other list that start within its extent, so each pair is met once.
-    static void SweepAgainstResting<TAxis>(List<ColliderProxy> movingList, List<ColliderProxy> restingList, List<TriggerPair> into) where TAxis : IAxis
-    {
-        var moving = CollectionsMarshal.AsSpan(movingList);
-        var resting = CollectionsMarshal.AsSpan(restingList);
-        int i = 0, j = 0;
-        while (i < moving.Length && j < resting.Length)
-        {
-            if (TAxis.Low(moving[i]) <= TAxis.Low(resting[j])) Meet<TAxis>(moving[i++], resting[j..], true, into);
-            else Meet<TAxis>(resting[j++], moving[i..], false, into);
-        }
-    }
-
-    /// <summary>
-    /// Tests one collider against those of the other list that start within its extent on the
-    /// axis, the moving one first. Most of them miss on the other axis: that is looked at here,
-    /// before the call.
-    /// </summary>
-    static void Meet<TAxis>(ColliderProxy one, ReadOnlySpan<ColliderProxy> others, bool oneMoves, List<TriggerPair> into) where TAxis : IAxis
-    {
-        float high = TAxis.High(one), otherLow = TAxis.OtherLow(one), otherHigh = TAxis.OtherHigh(one);
-        foreach (var other in others)
-        {
-            if (TAxis.Low(other) > high) break;
-            if (TAxis.OtherLow(other) > otherHigh || TAxis.OtherHigh(other) < otherLow) continue;
-            if (oneMoves) Test(one, other, into);
-            else Test(other, one, into);
-        }
-    }
-
     /// <summary>Adds the pair if the bounds, the trigger rule, the exact shapes and the hierarchy allow it.</summary>
     static void Test(ColliderProxy a, ColliderProxy b, List<TriggerPair> into)
     {
         if (b.min.X > a.max.X || b.max.X < a.min.X || b.min.Y > a.max.Y || b.max.Y < a.min.Y) return;
         if (!a.isTrigger && !b.isTrigger) return;
-        if (!a.shape.Overlaps(b.shape)) return;
-        if (Related(a.collider.gameObject, b.collider.gameObject)) return;
+        // Two boxes along the axes whose bounds meet overlap: the exact test would only say it again.
+        if (!(a.alignedBox && b.alignedBox) && !a.shape.Overlaps(b.shape)) return;
+        if (Related(a, b)) return;
         into.Add(new TriggerPair(a, b));
     }
 
     /// <summary>The same object, or one above the other: a figure's own parts never trigger each other.</summary>
-    static bool Related(SceneObject x, SceneObject y)
+    static bool Related(ColliderProxy a, ColliderProxy b)
     {
-        if (x == y) return true;
-        for (var t = x.transform.Parent; t != null; t = t.Parent) if (t.gameObject == y) return true;
-        for (var t = y.transform.Parent; t != null; t = t.Parent) if (t.gameObject == x) return true;
-        return false;
-    }
-
-    interface IAxis
-    {
-        static abstract float Low(ColliderProxy p);
-        static abstract float High(ColliderProxy p);
-        static abstract float OtherLow(ColliderProxy p);
-        static abstract float OtherHigh(ColliderProxy p);
-    }
-
-    readonly struct AlongX : IAxis
-    {
-        public static float Low(ColliderProxy p) => p.min.X;
-        public static float High(ColliderProxy p) => p.max.X;
-        public static float OtherLow(ColliderProxy p) => p.min.Y;
-        public static float OtherHigh(ColliderProxy p) => p.max.Y;
-    }
-
-    readonly struct AlongY : IAxis
-    {
-        public static float Low(ColliderProxy p) => p.min.Y;
-        public static float High(ColliderProxy p) => p.max.Y;
-        public static float OtherLow(ColliderProxy p) => p.min.X;
-        public static float OtherHigh(ColliderProxy p) => p.max.X;
+        var graph = a.collider.gameObject.graph;
+        var x = a.Chain(graph);
+        var y = b.Chain(graph);
+        return x.Length >= y.Length ? ReferenceEquals(x[y.Length - 1], y[^1]) : ReferenceEquals(y[x.Length - 1], x[^1]);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Scene;
 
@@ -17,6 +18,8 @@ internal sealed class ColliderProxy
 
     public WorldShape shape;
     public Vector2 min, max;
+    /// <summary>The shape is a box along the world axes: it overlaps another such box exactly where their bounds do.</summary>
+    public bool alignedBox;
     public bool isTrigger;
 
     /// <summary>Left the world (disabled, deactivated or destroyed); its pairs end.</summary>
@@ -24,6 +27,21 @@ internal sealed class ColliderProxy
 
     /// <summary>In the broad phase's resting list: it did not change for a while, so its pairs with other resting colliders stand.</summary>
     public bool resting;
+
+    /// <summary>Times it came to rest: an entry in a near list made before its last rest is stale.</summary>
+    public int restCount;
+
+    /// <summary>While moving: <see cref="near"/> holds every resting collider that overlaps the box from <see cref="nearMin"/> to <see cref="nearMax"/>.</summary>
+    public bool nearKnown;
+    public Vector2 nearMin, nearMax;
+    public readonly List<Near> near = new();
+
+    /// <summary>A resting collider near a moving one, as it was at one rest.</summary>
+    public readonly struct Near(ColliderProxy proxy)
+    {
+        public readonly ColliderProxy proxy = proxy;
+        public readonly int restCount = proxy.restCount;
+    }
 
     /// <summary>Steps in a row without a change, while moving.</summary>
     public int stillSteps;
@@ -69,7 +87,31 @@ internal sealed class ColliderProxy
         isTrigger = c.isTrigger;
         shape = c.GetWorldShape();
         (min, max) = shape.Bounds;
+        // Bounds that are not all numbers go to the exact test, which says no overlap.
+        alignedBox = shape.IsAxisAligned && float.IsFinite(min.X + min.Y + max.X + max.Y);
         return true;
+    }
+
+    SceneObject[] chain = Array.Empty<SceneObject>();
+    long chainAt = -1;
+
+    /// <summary>
+    /// The collider's object and those above it, the scene root first: one object is above
+    /// another when it stands in the other's chain at its own depth. Made again only after some
+    /// transform of the scene changed parent.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public SceneObject[] Chain(SceneGraph graph) => graph.parentClock == chainAt ? chain : MakeChain(graph.parentClock);
+
+    SceneObject[] MakeChain(long clock)
+    {
+        var obj = collider.gameObject;
+        chainAt = clock;
+        int depth = 0;
+        for (var t = obj.transform; t != null; t = t.Parent) depth++;
+        if (chain.Length != depth) chain = new SceneObject[depth];
+        for (var t = obj.transform; t != null; t = t.Parent) chain[--depth] = t.gameObject;
+        return chain;
     }
 
     /// <summary>Looks again whether the object's components hear stay when its component list changed; true when that answer changed.</summary>
@@ -107,11 +149,10 @@ internal sealed class ColliderProxy
         return true;
     }
 
-    /// <summary>The object's components with code for that callback, as of the last <see cref="RefreshHearing"/>, in order.</summary>
-    public void ComponentsHearing(TriggerHandlers handler, List<Component> into)
-    {
-        into.Clear();
-        for (int i = 0; i < seenCount; i++)
-            if ((seenHandlers[i] & handler) != 0) into.Add(seenComponents[i]);
-    }
+    /// <summary>The object's components as of the last <see cref="RefreshHearing"/>, in order, with what each has code for.</summary>
+    public int SeenCount => seenCount;
+
+    public Component SeenComponent(int i) => seenComponents[i];
+
+    public TriggerHandlers SeenHandlers(int i) => seenHandlers[i];
 }

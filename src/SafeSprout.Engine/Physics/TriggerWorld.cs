@@ -59,7 +59,6 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     readonly List<int> exits = new();
     readonly List<int> enters = new();
     readonly List<int> stays = new();
-    readonly List<Component> dispatchBuffer = new();
     TriggerPair[] sortItems = Array.Empty<TriggerPair>();
     int[] sortOrder = Array.Empty<int>();
     ulong[] sortKeys = Array.Empty<ulong>();
@@ -376,9 +375,11 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         var wanted = kind switch { Kind.Enter => TriggerHandlers.Enter, Kind.Stay => TriggerHandlers.Stay, _ => TriggerHandlers.Exit };
         // Most sides of an enter or exit (the ground, the roads) have no code for it at all.
         if ((self.heard & wanted) == 0) return;
-        self.ComponentsHearing(wanted, dispatchBuffer);
-        foreach (var c in dispatchBuffer)
+        // Straight from the proxy's record: it is made again only in the broad phase and in this method, which callbacks never reach.
+        for (int i = 0, n = self.SeenCount; i < n; i++)
         {
+            if ((self.SeenHandlers(i) & wanted) == 0) continue;
+            var c = self.SeenComponent(i);
             if (!c.IsActiveAndEnabled) continue;
             CallbackCount++;
             try
@@ -395,6 +396,5 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
                 graph.ReportException(c, "OnTrigger" + kind + "2D", e);
             }
         }
-        dispatchBuffer.Clear();
     }
 }

@@ -55,6 +55,12 @@ public sealed class SceneGraph
 
     /// <summary>Counts transform changes in this scene; each change stamps its transform with the new count.</summary>
     internal long transformClock;
+
+    /// <summary>Goes up whenever a transform of this scene gets another parent (or none).</summary>
+    internal long parentClock;
+
+    /// <summary>Goes up whenever a component is added to or removed from any object of this scene.</summary>
+    internal long componentsClock;
     bool deadComponents;
 
     static readonly Dictionary<(Type, string), bool> overrideCache = new();

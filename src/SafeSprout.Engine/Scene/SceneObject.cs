@@ -88,14 +88,20 @@ public sealed class SceneObject
     {
         c.Bind(this);
         components.Add(c);
-        ComponentsVersion++;
+        ComponentsChanged();
         graph.Register(c);
         if (wake && ActiveInHierarchy) graph.WakeAndEnable(c);
     }
 
     internal void RemoveComponent(Component c)
     {
-        if (components.Remove(c)) ComponentsVersion++;
+        if (components.Remove(c)) ComponentsChanged();
+    }
+
+    void ComponentsChanged()
+    {
+        ComponentsVersion++;
+        graph.componentsClock++;
     }
 
     /// <summary>Goes up whenever a component is added or removed: what was learnt from the list holds while it stays.</summary>

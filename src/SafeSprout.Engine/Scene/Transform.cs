@@ -27,6 +27,12 @@ public sealed class Transform
 
     void Changed() => changeStamp = ++gameObject.graph.transformClock;
 
+    void Reparented()
+    {
+        gameObject.graph.parentClock++;
+        Changed();
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -154,7 +160,7 @@ public sealed class Transform
         if (parent != null) parent.children.Remove(this);
         else gameObject.graph.RemoveRoot(gameObject);
         parent = newParent;
-        Changed();
+        Reparented();
         if (parent != null) parent.children.Add(this);
         else gameObject.graph.AddRoot(gameObject);
         if (worldPositionStays)
@@ -214,13 +220,13 @@ public sealed class Transform
     internal void SetParentInitial(Transform newParent)
     {
         parent = newParent;
-        Changed();
+        Reparented();
         newParent.children.Add(this);
     }
 
     internal void ClearParentForDestroy()
     {
         parent = null;
-        Changed();
+        Reparented();
     }
 }
