@@ -16,7 +16,7 @@ public static class FrameTrace
     public static bool on;
 
     /// <summary>Notes kept per frame; a frame that makes hundreds keeps the first ones and a count.</summary>
-    const int MAX_NOTES = 12;
+    const int MAX_NOTES = 40;
 
     /// <summary>The parts of a frame, in the order they run.</summary>
     public static readonly string[] PhaseNames = { "input", "update", "draw", "present", "audio", "after" };
@@ -69,6 +69,17 @@ public static class FrameTrace
     {
         if (!on) return;
         Note(what + " " + Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture) + " ms");
+    }
+
+    /// <summary>Work that took this long is worth a note of its own.</summary>
+    const double SLOW_MS = 2.0;
+
+    /// <summary>A note for a piece of work (a component's Start, Awake, Update) only when it took <see cref="SLOW_MS"/> or more.</summary>
+    public static void NoteSlow(string what, long startTimestamp)
+    {
+        if (!on) return;
+        double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+        if (ms >= SLOW_MS) Note(what + " " + ms.ToString("F1", CultureInfo.InvariantCulture) + " ms");
     }
 
     /// <summary>"Frame parts, mean ms: input 0.1, update 2.0, ...": where the frames of the run went.</summary>

@@ -398,8 +398,10 @@ public sealed class SceneGraph
     // Per-frame calls use inline try/catch instead: a delegate per call would allocate every frame.
     void Invoke(Component c, string what, Action action)
     {
+        long start = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         try { action(); }
         catch (Exception e) { ReportException(c, what, e); }
+        if (start != 0) FrameTrace.NoteSlow(c.GetType().Name + "." + what, start);
     }
 
     void ReportSystemException(string what, Exception e)
