@@ -16,7 +16,7 @@ public static class FrameTrace
     public static bool on;
 
     /// <summary>Notes kept per frame; a frame that makes hundreds keeps the first ones and a count.</summary>
-    const int MAX_NOTES = 40;
+    const int MAX_NOTES = 12;
 
     /// <summary>The parts of a frame, in the order they run.</summary>
     public static readonly string[] PhaseNames = { "input", "update", "draw", "present", "audio", "after" };

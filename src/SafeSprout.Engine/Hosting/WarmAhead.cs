@@ -39,6 +39,18 @@ public static class WarmAhead
         }
     }
 
+    /// <summary>
+    /// Queues the code of whole assemblies (the game's and the engine's), compiled after the
+    /// templates asked before it: what a tap runs the first time (a find saved, the quest checked)
+    /// then costs no compiling in its frame.
+    /// </summary>
+    public static void AskCode(params Assembly[] assemblies)
+    {
+        Ask(assemblies.Select(a => CODE + a.GetName().Name));
+    }
+
+    const string CODE = "code:";
+
     /// <summary>True while asked templates are still being warmed.</summary>
     public static bool Busy
     {
@@ -80,6 +92,15 @@ public static class WarmAhead
 
     static void Warm(string path)
     {
+        if (path.StartsWith(CODE, StringComparison.Ordinal))
+        {
+            string name = path[CODE.Length..];
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+                if (asm.GetName().Name == name)
+                    foreach (var t in asm.GetTypes())
+                        if (!t.IsNested) Compile(t);
+            return;
+        }
         if (!Templates.Exists(path) || Templates.Warm(path) is not Template template) return;
         foreach (var c in template.Detached(t => t == typeof(Animator)))
             if (c is Animator a && a.controller.Length > 0) AnimationLibrary.Load(a.controller);
@@ -91,7 +112,7 @@ public static class WarmAhead
     /// <summary>Compiles a component type's own code, its nested helpers' (lambdas, sequences) and its bases' up to Component.</summary>
     static void Compile(Type type)
     {
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             lock (gate)
                 if (!compiled.Add(t)) return;

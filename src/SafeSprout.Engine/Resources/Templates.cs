@@ -47,14 +47,17 @@ public static class Templates
     public static Template? Warm(string path)
     {
         string key = Normalise(path);
+        string root;
         lock (gate)
         {
-            if (cacheRoot == ResourcePaths.Root && loaded.TryGetValue(key, out var known)) return known.template;
+            root = FollowRoot();
+            if (loaded.TryGetValue(key, out var known)) return known.template;
         }
         var entry = Read(key, new Dictionary<string, RawResult>());
         lock (gate)
         {
-            if (cacheRoot != ResourcePaths.Root) return entry.template;
+            // read from a folder the cache has left meanwhile: not kept
+            if (FollowRoot() != root) return entry.template;
             if (loaded.TryGetValue(key, out var known)) return known.template;
             loaded[key] = entry;
             return entry.template;
@@ -132,17 +135,24 @@ public static class Templates
         string key = Normalise(path);
         lock (gate)
         {
-            if (cacheRoot != ResourcePaths.Root)
-            {
-                loaded.Clear();
-                raw.Clear();
-                cacheRoot = ResourcePaths.Root;
-            }
+            FollowRoot();
             if (loaded.TryGetValue(key, out var known)) return known;
             var entry = Read(key, raw);
             loaded[key] = entry;
             return entry;
         }
+    }
+
+    /// <summary>Empties the cache when the resource folder changed (tests); the folder it now holds. Under the lock.</summary>
+    static string FollowRoot()
+    {
+        if (cacheRoot != ResourcePaths.Root)
+        {
+            loaded.Clear();
+            raw.Clear();
+            cacheRoot = ResourcePaths.Root;
+        }
+        return cacheRoot;
     }
 
     /// <summary>Parses and compiles one template; <paramref name="rawCache"/> holds the files read on the way (its bases).</summary>

@@ -233,7 +233,9 @@ public sealed class SceneGraph
         {
             accumulator -= GameTime.FixedStep;
             steps++;
+            long f0 = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             FixedStepOnce();
+            if (f0 != 0) FrameTrace.NoteSlow("fixed step", f0);
         }
         if (accumulator + 1e-7 >= GameTime.FixedStep) accumulator = 0;
         if (accumulator < 0) accumulator = 0;
@@ -253,7 +255,9 @@ public sealed class SceneGraph
             catch (Exception e) { ReportException(c, "Update", e); }
         }
 
+        long s0 = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         sequencer.ResumeFrame(time);
+        if (s0 != 0) FrameTrace.NoteSlow("sequences", s0);
 
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
