@@ -17,7 +17,7 @@ public static class AheadOfUse
 {
     public const string QUEST_POPUP = "Prefabs/UI/QuestPopup";
     public const string QUEST_TARGET = "Prefabs/UI/QuestTarget";
-    public const string STREET_PARTS = "Prefabs/Street";
+    public const string STREET_PARTS = "Prefabs/Street/";
 
     public static void FirstRoom(string roomName)
     {
