@@ -81,6 +81,8 @@ public static class Launcher
 
             // While the window opens, a worker reads the tables and the first templates.
             var warmUp = settings.headless ? Task.CompletedTask : GameWarmUp.Start();
+            // The window also warms later templates on a worker; headless runs keep to one thread.
+            WarmAhead.on = !settings.headless;
             try
             {
                 host = settings.headless

@@ -71,6 +71,17 @@ public static class FrameTrace
         Note(what + " " + Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture) + " ms");
     }
 
+    /// <summary>Work that took this long is worth a note of its own.</summary>
+    const double SLOW_MS = 2.0;
+
+    /// <summary>A note for a piece of work (a component's Start, Awake, Update) only when it took <see cref="SLOW_MS"/> or more.</summary>
+    public static void NoteSlow(string what, long startTimestamp)
+    {
+        if (!on) return;
+        double ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+        if (ms >= SLOW_MS) Note(what + " " + ms.ToString("F1", CultureInfo.InvariantCulture) + " ms");
+    }
+
     /// <summary>"Frame parts, mean ms: input 0.1, update 2.0, ...": where the frames of the run went.</summary>
     public static string MeanParts()
     {

@@ -10,13 +10,23 @@ namespace SafeSprout.Engine.Rendering;
 public static class TemplatePictures
 {
     static readonly Dictionary<string, string[]> known = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string[]> reached = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Of(string templatePath)
     {
         if (known.TryGetValue(templatePath, out var pictures)) return pictures;
         var into = new HashSet<string>(StringComparer.Ordinal);
-        Collect(templatePath, into, new HashSet<string>(StringComparer.Ordinal));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        Collect(templatePath, into, seen);
+        reached[templatePath] = seen.ToArray();
         return known[templatePath] = into.ToArray();
+    }
+
+    /// <summary>The template itself and those it builds in turn, as far as <see cref="Of"/> looked.</summary>
+    public static IReadOnlyCollection<string> Reached(string templatePath)
+    {
+        Of(templatePath);
+        return reached[templatePath];
     }
 
     static void Collect(string templatePath, HashSet<string> into, HashSet<string> seen)

@@ -40,6 +40,9 @@ public sealed class Template
 
     public int ComponentCount => components.Length;
 
+    /// <summary>The component types it builds, each once.</summary>
+    public IEnumerable<Type> ComponentTypes => components.Select(c => c.type).Distinct();
+
     /// <summary>
     /// Creates the template's objects under a parent (or at the scene root) and wakes them. A world
     /// position, when given, replaces the root's own. Null, with a log line, if it cannot be built.

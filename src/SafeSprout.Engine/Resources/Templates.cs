@@ -39,6 +39,31 @@ public static class Templates
         return entry.template;
     }
 
+    /// <summary>
+    /// Reads and checks a template on a worker, ahead of its first use, holding the cache's lock
+    /// only to look and to store: a frame that builds another template meanwhile never waits for
+    /// this one's reading. Errors are kept for the first <see cref="Load"/> to log, as usual.
+    /// </summary>
+    public static Template? Warm(string path)
+    {
+        string key = Normalise(path);
+        string root;
+        lock (gate)
+        {
+            root = FollowRoot();
+            if (loaded.TryGetValue(key, out var known)) return known.template;
+        }
+        var entry = Read(key, new Dictionary<string, RawResult>());
+        lock (gate)
+        {
+            // read from a folder the cache has left meanwhile: not kept
+            if (FollowRoot() != root) return entry.template;
+            if (loaded.TryGetValue(key, out var known)) return known.template;
+            loaded[key] = entry;
+            return entry.template;
+        }
+    }
+
     /// <summary>What is wrong with a template (empty when it loads); nothing is logged.</summary>
     public static IReadOnlyList<string> Errors(string path) => Get(path).errors;
 
@@ -63,6 +88,7 @@ public static class Templates
     {
         long start = Stopwatch.GetTimestamp();
         var template = Load(path);
+        if (FrameTrace.on) FrameTrace.NoteSlow("loaded " + Normalise(path), start);
         if (template == null)
         {
             if (Get(path).reported && Get(path).errors.Count > 0) Log.Write("Template " + Normalise(path) + " has errors; nothing created");
@@ -109,29 +135,43 @@ public static class Templates
         string key = Normalise(path);
         lock (gate)
         {
-            if (cacheRoot != ResourcePaths.Root)
-            {
-                loaded.Clear();
-                raw.Clear();
-                cacheRoot = ResourcePaths.Root;
-            }
+            FollowRoot();
             if (loaded.TryGetValue(key, out var known)) return known;
-            var entry = new Entry();
-            var result = new TemplateParser(raw).Load(key);
-            entry.errors.AddRange(result.errors);
-            if (result.raw != null)
-            {
-                var compiler = new TemplateCompiler(entry.errors);
-                // The cached tree stays untouched: the compiled plan keeps a private copy.
-                var plan = compiler.Compile(result.raw.Clone());
-                if (entry.errors.Count == 0)
-                    entry.template = new Template(key, plan, compiler.objectCount, compiler.componentCount);
-            }
-            string own = "Template error in " + TemplateParser.FileName(key);
-            if (entry.errors.Count > 0 && !entry.errors.Any(e => e.StartsWith(own, StringComparison.Ordinal)))
-                entry.errors.Insert(0, own + ": a template it builds on has errors");
+            var entry = Read(key, raw);
             loaded[key] = entry;
             return entry;
         }
+    }
+
+    /// <summary>Empties the cache when the resource folder changed (tests); the folder it now holds. Under the lock.</summary>
+    static string FollowRoot()
+    {
+        if (cacheRoot != ResourcePaths.Root)
+        {
+            loaded.Clear();
+            raw.Clear();
+            cacheRoot = ResourcePaths.Root;
+        }
+        return cacheRoot;
+    }
+
+    /// <summary>Parses and compiles one template; <paramref name="rawCache"/> holds the files read on the way (its bases).</summary>
+    static Entry Read(string key, Dictionary<string, RawResult> rawCache)
+    {
+        var entry = new Entry();
+        var result = new TemplateParser(rawCache).Load(key);
+        entry.errors.AddRange(result.errors);
+        if (result.raw != null)
+        {
+            var compiler = new TemplateCompiler(entry.errors);
+            // The cached tree stays untouched: the compiled plan keeps a private copy.
+            var plan = compiler.Compile(result.raw.Clone());
+            if (entry.errors.Count == 0)
+                entry.template = new Template(key, plan, compiler.objectCount, compiler.componentCount);
+        }
+        string own = "Template error in " + TemplateParser.FileName(key);
+        if (entry.errors.Count > 0 && !entry.errors.Any(e => e.StartsWith(own, StringComparison.Ordinal)))
+            entry.errors.Insert(0, own + ": a template it builds on has errors");
+        return entry;
     }
 }

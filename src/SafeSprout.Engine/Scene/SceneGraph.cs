@@ -263,7 +263,9 @@ public sealed class SceneGraph
         {
             accumulator -= GameTime.FixedStep;
             steps++;
+            long f0 = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             FixedStepOnce();
+            if (f0 != 0) FrameTrace.NoteSlow("fixed step", f0);
         }
         if (accumulator + 1e-7 >= GameTime.FixedStep) accumulator = 0;
         if (accumulator < 0) accumulator = 0;
@@ -283,7 +285,9 @@ public sealed class SceneGraph
             catch (Exception e) { ReportException(c, "Update", e); }
         }
 
+        long s0 = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         sequencer.ResumeFrame(time);
+        if (s0 != 0) FrameTrace.NoteSlow("sequences", s0);
 
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
@@ -429,8 +433,10 @@ public sealed class SceneGraph
     // Per-frame calls use inline try/catch instead: a delegate per call would allocate every frame.
     void Invoke(Component c, string what, Action action)
     {
+        long start = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         try { action(); }
         catch (Exception e) { ReportException(c, what, e); }
+        if (start != 0) FrameTrace.NoteSlow(c.GetType().Name + "." + what, start);
     }
 
     void ReportSystemException(string what, Exception e)

@@ -128,6 +128,15 @@ public sealed class UIHandler : Component, ISceneFlow
             hud.playButton = menuScene!.transform.FindDeep("PlayButton")?.gameObject;
         // The title's and the HUD's pictures decode side by side before the first frame draws them.
         Textures.Preload(Graph);
+        StartSequence(WarmFirstRoom());
+    }
+
+    /// <summary>Once the title shows, the room the game goes on in gets ready on a worker while the child looks.</summary>
+    IEnumerator WarmFirstRoom()
+    {
+        yield return null;
+        string saved = Store.Load(SCENE_NAME, FIRST_ROOM);
+        AheadOfUse.FirstRoom(Array.IndexOf(Hud.Quests.ROOMS, saved) >= 0 ? saved : FIRST_ROOM);
     }
 
     protected override void OnDestroy()
@@ -281,6 +290,7 @@ public sealed class UIHandler : Component, ISceneFlow
             Log.Write("There is no room " + roomName);
             return null;
         }
+        AheadOfUse.NextRooms(room);
         // A room component plays its own music; a room without one gets its area's piece here.
         if (!isTutorial && WorldLinks.roomMusic(room) == null && RoomMusic(room) is string music && Sound is SoundHandler sound)
         {

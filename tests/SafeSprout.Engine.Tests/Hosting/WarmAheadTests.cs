@@ -1,0 +1,69 @@
+using SafeSprout.Engine.Animation;
+using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Resources;
+using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Tests.Rendering;
+
+namespace SafeSprout.Engine.Tests.Hosting;
+
+public class WarmAheadTests : IDisposable
+{
+    readonly TestResources res = new();
+
+    public WarmAheadTests()
+    {
+        WarmAhead.on = true;
+        Log.Clear();
+    }
+
+    public void Dispose()
+    {
+        WarmAhead.WaitIdle(TimeSpan.FromSeconds(10));
+        WarmAhead.on = false;
+        res.Dispose();
+    }
+
+    const string WALK = """{ "states": { "Walk": { "loop": true, "length": 1 } } }""";
+
+    [Fact]
+    public void AWarmedTemplateAndTheAnimationsItPlaysAreReadBeforeItIsBuilt()
+    {
+        res.Write("Animations/WarmWalk.json", WALK);
+        res.Write("Prefabs/WarmBase.json", """{ "components": [ { "type": "Animator", "controller": "Animations/WarmWalk" } ] }""");
+        res.Write("Prefabs/WarmHero.json", """{ "base": "Prefabs/WarmBase", "children": [ { "name": "Hat" } ] }""");
+
+        WarmAhead.Ask(["Prefabs/WarmHero"]);
+        Assert.True(WarmAhead.WaitIdle(TimeSpan.FromSeconds(10)));
+        // read ahead: the files can go, the build still finds both
+        File.Delete(Path.Combine(res.root, "Prefabs/WarmHero.json"));
+        File.Delete(Path.Combine(res.root, "Prefabs/WarmBase.json"));
+        File.Delete(Path.Combine(res.root, "Animations/WarmWalk.json"));
+
+        var graph = new SceneGraph { rethrowExceptions = true };
+        var hero = Templates.Instantiate(graph, "Prefabs/WarmHero");
+        Assert.NotNull(hero);
+        Assert.NotNull(hero!.transform.Find("Hat"));
+        Assert.Equal("Walk", hero.GetComponent<Animator>()!.CurrentStateName(0));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void ABrokenTemplateWarmedAheadIsReportedAtItsFirstUseAndNothingWarmsWhileOff()
+    {
+        res.Write("Prefabs/WarmBroken.json", """{ "components": [ { "type": "NoSuchThing" } ] }""");
+        WarmAhead.Ask(["Prefabs/WarmBroken", "Prefabs/WarmMissing"]);
+        Assert.True(WarmAhead.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.Empty(Log.Lines);
+
+        Assert.Null(Templates.Load("Prefabs/WarmBroken"));
+        Assert.Single(Log.Lines, l => l.Contains("WarmBroken") && l.Contains("NoSuchThing"));
+
+        WarmAhead.on = false;
+        res.Write("Prefabs/WarmLater.json", """{ "name": "Later" }""");
+        WarmAhead.Ask(["Prefabs/WarmLater"]);
+        Assert.False(WarmAhead.Busy);
+        File.Delete(Path.Combine(res.root, "Prefabs/WarmLater.json"));
+        Assert.Null(Templates.Load("Prefabs/WarmLater"));
+    }
+}
