@@ -43,7 +43,7 @@ public static class AreasBench
         int runs = args.Length > 1 && int.TryParse(args[1], out int r) ? r : 3;
 
         Console.WriteLine($"areas: headless game, {seconds:F0} s simulated per area, {runs} runs (fresh process each), 0.02 s frames");
-        Console.WriteLine($"  {"area",-11} {"run",3} {"cold x",6} {"x real",8} {"mean x",7} {"ms/frame",9} {"trigger",8} {"share",6} {"colliders",10} {"pairs",6} {"calls",6}");
+        Console.WriteLine($"  {"area",-11} {"run",3} {"cold x",6} {"x real",8} {"best x",7} {"mean x",7} {"ms/frame",9} {"trigger",8} {"share",6} {"colliders",10} {"pairs",6} {"calls",6} {"gc0/s",6}");
         foreach (string area in areas)
             for (int i = 0; i < runs; i++)
             {
@@ -51,9 +51,11 @@ public static class AreasBench
                 Console.WriteLine($"  {area,-11} {i + 1,3} " + (line ?? "failed"));
             }
         Console.WriteLine("  cold x: times real time over the first 10 s in the area, while the JIT still compiles; then a warm-up of " + WARM_UP_SECONDS + " s");
-        Console.WriteLine("  x real: simulated seconds per wall second, of the median of 12 chunks (mean x: of the whole run);");
+        Console.WriteLine("  x real: simulated seconds per wall second, of the median of 12 chunks (best x: of the fastest chunk,");
+        Console.WriteLine("  steadier than the median while other work shares the cores; mean x: of the whole run);");
         Console.WriteLine("  ms/frame, trigger (ms a frame in the trigger world, one physics step a frame), share: of the median chunk;");
-        Console.WriteLine("  pairs: overlapping pairs a step; calls: trigger callbacks that reached a component a step");
+        Console.WriteLine("  pairs: overlapping pairs a step; calls: trigger callbacks that reached a component a step;");
+        Console.WriteLine("  gc0/s: gen0 collections per simulated second over the timed run");
         return 0;
     }
 
@@ -116,6 +118,7 @@ public static class AreasBench
             var trigger = new double[CHUNKS];
             long pairs = 0;
             long calls = world.CallbackCount;
+            int gcBefore = GC.CollectionCount(0);
             for (int chunk = 0; chunk < CHUNKS; chunk++)
             {
                 timed.ticks = 0;
@@ -129,10 +132,11 @@ public static class AreasBench
                 trigger[chunk] = timed.ticks / (double)Stopwatch.Frequency;
             }
             calls = world.CallbackCount - calls;
+            int collections = GC.CollectionCount(0) - gcBefore;
             double chunkSeconds = frames / CHUNKS * GameTime.FixedStep;
             double medianWall = Median(wall), medianTrigger = Median(trigger);
             Console.WriteLine(FormattableString.Invariant(
-                $"RESULT {cold,6:F0} {chunkSeconds / medianWall,8:F0} {frames * GameTime.FixedStep / wall.Sum(),7:F0} {medianWall * 1000 / (frames / CHUNKS),9:F4} {medianTrigger * 1000 / (frames / CHUNKS),8:F4} {medianTrigger / medianWall,6:P0} {world.Colliders.Count,10} {pairs / (double)frames,6:F0} {calls / (double)frames,6:F0}"));
+                $"RESULT {cold,6:F0} {chunkSeconds / medianWall,8:F0} {chunkSeconds / wall.Min(),7:F0} {frames * GameTime.FixedStep / wall.Sum(),7:F0} {medianWall * 1000 / (frames / CHUNKS),9:F4} {medianTrigger * 1000 / (frames / CHUNKS),8:F4} {medianTrigger / medianWall,6:P0} {world.Colliders.Count,10} {pairs / (double)frames,6:F0} {calls / (double)frames,6:F0} {collections / (frames * GameTime.FixedStep),6:F2}"));
             return 0;
         }
         finally
