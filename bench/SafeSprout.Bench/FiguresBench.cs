@@ -78,7 +78,7 @@ public static partial class FiguresBench
             {
                 string? line = AreasBench.RunChild(area, areaSeconds);
                 var parts = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                Console.WriteLine(parts == null || parts.Length < 4 ? $"  {area,-30} failed" : $"  {area,-30} {parts[1],7} {parts[3],9}");
+                Console.WriteLine(parts == null || parts.Length < 5 ? $"  {area,-30} failed" : $"  {area,-30} {parts[1],7} {parts[4],9}");
             }
             return walk.ExitCode == 0 ? 0 : 1;
         }

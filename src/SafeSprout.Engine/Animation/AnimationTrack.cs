@@ -14,6 +14,7 @@ public sealed class AnimationTrack
     public int KeyAt(float t)
     {
         int lo = 0, hi = keys.Count - 1, found = 0;
+        if (hi <= 0) return 0;  // most tracks hold one pose
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
@@ -26,8 +27,9 @@ public sealed class AnimationTrack
     /// <summary>The numeric value at time t (keys interpolated by the track's ease) into <paramref name="into"/>.</summary>
     public int Sample(float t, Span<float> into)
     {
-        if (keys.Count == 0) return 0;
-        int i = KeyAt(t);
+        int count = keys.Count;
+        if (count == 0) return 0;
+        int i = count == 1 ? 0 : KeyAt(t);
         var a = keys[i];
         int n = Math.Min(a.values.Length, into.Length);
         if (t <= a.time || i == keys.Count - 1 || ease == Ease.Step)

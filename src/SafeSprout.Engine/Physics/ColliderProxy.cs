@@ -76,9 +76,7 @@ internal sealed class ColliderProxy
     public bool Refresh(SceneGraph graph)
     {
         var c = collider;
-        bool changed = !measured || measuredEveryStep;
-        for (var t = c.transform; t != null && !changed; t = t.Parent)
-            changed = t.changeStamp > measuredAt;
+        bool changed = !measured || measuredEveryStep || c.transform.ChainStamp() > measuredAt;
         if (!changed && c.offset == measuredOffset && c.isTrigger == isTrigger && c.ShapeSize == measuredSize) return false;
         measured = true;
         measuredAt = graph.transformClock;

@@ -23,6 +23,16 @@ public sealed class Transform
     /// </summary>
     internal long changeStamp;
 
+    // World turn and scale, and the latest change stamp up the chain, as of a transform clock: good
+    // while the clock stands still (so within one physics step), when a car's colliders share them.
+    long poseAt = -1, stampAt = -1, chainStamp;
+    float poseTurn;
+    Vector3 poseScale;
+
+    // Cosine and sine of the local turn, worked out again only when the turn changes.
+    float turnedBy;
+    float turnCos = 1, turnSin;
+
     internal Transform(SceneObject owner) => gameObject = owner;
 
     void Changed() => changeStamp = ++gameObject.graph.transformClock;
@@ -109,19 +119,35 @@ public sealed class Transform
     internal (float rotation, Vector3 scale) TurnAndScale()
     {
         if (parent == null) return (localRotation, localScale);
+        long clock = gameObject.graph.transformClock;
+        if (poseAt == clock) return (poseTurn, poseScale);
         var (turn, scale) = parent.TurnAndScale();
         bool mirrored = (scale.X < 0) != (scale.Y < 0);
-        return (turn + (mirrored ? -localRotation : localRotation), scale * localScale);
+        poseTurn = turn + (mirrored ? -localRotation : localRotation);
+        poseScale = scale * localScale;
+        poseAt = clock;
+        return (poseTurn, poseScale);
+    }
+
+    /// <summary>The latest <see cref="changeStamp"/> of this transform and those above it.</summary>
+    internal long ChainStamp()
+    {
+        if (parent == null) return changeStamp;
+        long clock = gameObject.graph.transformClock;
+        if (stampAt == clock) return chainStamp;
+        chainStamp = Math.Max(changeStamp, parent.ChainStamp());
+        stampAt = clock;
+        return chainStamp;
     }
 
     /// <summary>World scale (product of the scales up the chain; rotation is ignored for scale).</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale => TurnAndScale().scale;
 
     /// <summary>Turns a point in this transform's local space into world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = local * localScale;
-        var rotated = Rotate(scaled, localRotation);
+        var rotated = localRotation == 0 ? scaled : Turn(scaled);
         var inParent = rotated + localPosition;
         return parent == null ? inParent : parent.TransformPoint(inParent);
     }
@@ -135,6 +161,20 @@ public sealed class Transform
             localScale.X == 0 ? 0 : unrotated.X / localScale.X,
             localScale.Y == 0 ? 0 : unrotated.Y / localScale.Y,
             localScale.Z == 0 ? 0 : unrotated.Z / localScale.Z);
+    }
+
+    /// <summary>Turns by the local rotation, as <see cref="Rotate"/> does.</summary>
+    Vector3 Turn(Vector3 v)
+    {
+        if (!localRotation.Equals(turnedBy))
+        {
+            double rad = localRotation * Math.PI / 180.0;
+            turnCos = (float)Math.Cos(rad);
+            turnSin = (float)Math.Sin(rad);
+            turnedBy = localRotation;
+        }
+        float c = turnCos, s = turnSin;
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
     }
 
     static Vector3 Rotate(Vector3 v, float degrees)

@@ -105,6 +105,40 @@ public class RestingColliderTests
         Assert.Equal(new[] { "Sign exit Lamp", "Lamp exit Sign" }, Step(graph));
     }
 
+    /// <summary>
+    /// Siblings under one parent share its world pose within a step, and resting ones share the
+    /// check of what changed above them: a change two levels up, read once already this step,
+    /// must still reach each of them in the next.
+    /// </summary>
+    [Fact]
+    public void AChangeTwoLevelsUpReachesEveryRestingColliderBelowAtOnce()
+    {
+        var graph = NewScene();
+        var sign = Box(graph, "Sign", 0, 0);
+        var street = graph.CreateObject("Street");
+        var car = graph.CreateObject("Car", street.transform);
+        car.transform.LocalPosition = new Vector3(10, 0, 0);
+        Box(graph, "Front", 0.3f, 0, car.transform);
+        Box(graph, "Back", -0.3f, 0, car.transform);
+        Steps(graph, SETTLE);
+        Assert.Empty(Step(graph));
+        Assert.Equal(10f, car.transform.Position.X);
+
+        street.transform.LocalPosition = new Vector3(-10, 0, 0);
+        Assert.Equal(new[] { "Sign enter Front", "Front enter Sign", "Sign enter Back", "Back enter Sign" }, Step(graph));
+        Steps(graph, SETTLE);
+        street.transform.LocalRotation = 90;    // the car swings up to (-10, 10)
+        Assert.Equal(new[] { "Sign exit Front", "Front exit Sign", "Sign exit Back", "Back exit Sign" }, Step(graph));
+        Assert.Equal(90f, car.transform.Rotation);
+        Steps(graph, SETTLE);
+        street.transform.LocalRotation = 0;
+        street.transform.LocalPosition = new Vector3(10, 0, 0);
+        street.transform.LocalScale = new Vector3(-1, 1, 1);    // mirrored: the car back at the origin
+        Assert.Equal(new[] { "Sign enter Front", "Front enter Sign", "Sign enter Back", "Back enter Sign" }, Step(graph));
+        Assert.True(car.transform.IsMirrored);
+        Assert.Equal(-1f, car.transform.LossyScale.X);
+    }
+
     [Fact]
     public void ARestingColliderOfNewSizeOffsetOrTriggerFlagIsSeenAtOnce()
     {
