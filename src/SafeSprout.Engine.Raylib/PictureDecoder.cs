@@ -21,8 +21,19 @@ internal sealed class PictureDecoder : IDisposable
 
     readonly ConcurrentDictionary<string, Task<Decoded>> pending = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// A few decodes at a time: each holds its file, the inflated rows and the pixels at once, so
+    /// a room's twenty pictures on every core made a burst of memory far above what the room
+    /// keeps, for a preload that ends about as soon.
+    /// </summary>
+    static readonly TaskScheduler workers =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, WORKERS)).ConcurrentScheduler;
+
+    const int WORKERS = 3;
+
     /// <summary>Starts decoding the file on a worker thread, unless a decode of it is on its way already.</summary>
-    public void Start(string file, bool mipmaps) => pending.GetOrAdd(file, f => Task.Run(() => Decode(f, mipmaps)));
+    public void Start(string file, bool mipmaps) =>
+        pending.GetOrAdd(file, f => Task.Factory.StartNew(() => Decode(f, mipmaps), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workers));
 
     /// <summary>True when the file's decode has ended (or was never started: taking it decodes it now).</summary>
     public bool IsReady(string file) => !pending.TryGetValue(file, out var task) || task.IsCompleted;
@@ -45,7 +56,7 @@ internal sealed class PictureDecoder : IDisposable
     {
         var image = Raylib.LoadImage(file);
         if (image.Data == null || image.Width <= 0) return default;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RgbaPixels.Convert(ref image);
         byte* rgba = (byte*)image.Data;
         bool opaque = true;
         for (long i = 3, n = 4L * image.Width * image.Height; i < n && opaque; i += 4) opaque = rgba[i] == 255;

@@ -50,7 +50,7 @@ public static class Textures
     {
         var used = new HashSet<string>(StringComparer.Ordinal);
         foreach (var c in graph.AllComponents)
-            if (c is ITextureUser user && c.IsAlive) user.CollectTexturePaths(used);
+            if (c is ITextureUser user && c.IsAlive && !Going(c.gameObject)) user.CollectTexturePaths(used);
         int freed = 0;
         foreach (var path in cache.Keys.ToArray())
         {
@@ -68,6 +68,18 @@ public static class Textures
     }
 
     /// <summary>
+    /// Destroyed at the end of this frame, itself or with a parent: a scene change frees right
+    /// after its end-of-frame wait, which runs before the frame's destroys, so the scene just
+    /// left would otherwise keep its pictures until the next change.
+    /// </summary>
+    static bool Going(SceneObject obj)
+    {
+        for (var t = obj.transform; t != null; t = t.Parent)
+            if (t.gameObject.IsDestroyQueued) return true;
+        return false;
+    }
+
+    /// <summary>
     /// Starts getting ready every picture that live picture users on active objects name and that
     /// is not uploaded yet (call it behind a fade, when a room or a story has just been made, and hold the fade
     /// while <see cref="Preloading"/>), so that no frame later waits for a picture. Headless:
@@ -79,7 +91,7 @@ public static class Textures
         // What shows now (or by animation); a hidden window's pictures wait until it opens.
         var used = new HashSet<string>(StringComparer.Ordinal);
         foreach (var c in graph.AllComponents)
-            if (c is ITextureUser user && c.IsAlive && c.gameObject.ActiveInHierarchy) user.CollectTexturePaths(used);
+            if (c is ITextureUser user && c.IsAlive && c.gameObject.ActiveInHierarchy && !Going(c.gameObject)) user.CollectTexturePaths(used);
         var textures = new List<Texture>();
         foreach (string path in used)
             if (Get(path) is Texture t && t.nativeHandle < 0) textures.Add(t);
