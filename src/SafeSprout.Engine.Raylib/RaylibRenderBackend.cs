@@ -101,11 +101,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (t.nativeHandle < 0 && !TryUpload(t)) return null;
         int slot = t.nativeHandle;
         var tex = uploaded[slot];
-        if (DRAWN_PROBE != null && drawnWidth < float.MaxValue)
-        {
-            drawnMax.TryGetValue(t.path, out var m);
-            drawnMax[t.path] = (Math.Max(m.w, drawnWidth), Math.Max(m.h, drawnHeight), t.width, t.height);
-        }
         if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
             && ++smallDraws[slot] == SMALL_DRAWS && drawnSmaller.Add(t.file))
         {
@@ -379,13 +374,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         }
     }
 
-    static readonly string? DRAWN_PROBE = Environment.GetEnvironmentVariable("MEMPROBE_DRAWN");
-    readonly Dictionary<string, (float w, float h, int tw, int th)> drawnMax = new();
-
     public void Dispose()
     {
-        if (DRAWN_PROBE != null)
-            File.WriteAllLines(DRAWN_PROBE, drawnMax.Select(kv => $"{kv.Key}\t{kv.Value.tw}\t{kv.Value.th}\t{kv.Value.w:F0}\t{kv.Value.h:F0}\t{Math.Max(kv.Value.w / kv.Value.tw, kv.Value.h / kv.Value.th):F2}"));
         for (int i = 0; i < uploaded.Count; i++)
             if (uploaded[i].Id != 0) Raylib.UnloadTexture(uploaded[i]);
         uploaded.Clear();
