@@ -20,10 +20,11 @@ internal sealed class PictureDecoder : IDisposable
     public readonly record struct Decoded(Raylib_cs.Image Image, bool Opaque);
 
     /// <summary>One file's decode: queued, then taken by a worker or by the main thread that needs it now.</summary>
-    sealed class Job(string file, bool mipmaps)
+    sealed class Job(string file, bool mipmaps, int cost)
     {
         public readonly string file = file;
         public readonly bool mipmaps = mipmaps;
+        public readonly int cost = cost;
         public readonly TaskCompletionSource<Decoded> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         const int QUEUED = 0, TAKEN = 1;
         int state = QUEUED;
@@ -49,11 +50,40 @@ internal sealed class PictureDecoder : IDisposable
     /// </summary>
     static readonly int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
 
+    /// <summary>
+    /// MiB that decodes on the workers may hold at once (a decode holds about twice its pixels):
+    /// a room background (8 MiB of pixels) decodes alone, small pictures side by side.
+    /// </summary>
+    const int BUDGET_MIB = 16;
+
+    readonly object gate = new();
+    int held;
+
+    void Acquire(int cost)
+    {
+        lock (gate)
+        {
+            while (held > 0 && held + cost > BUDGET_MIB) Monitor.Wait(gate);
+            held += cost;
+        }
+    }
+
+    void Release(int cost)
+    {
+        lock (gate)
+        {
+            held -= cost;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    static int Cost(long pixels) => (int)Math.Clamp((pixels * 4 * 2 + (1 << 20) - 1) >> 20, 1, BUDGET_MIB);
+
     /// <summary>Starts decoding the file on a worker thread, unless a decode of it is on its way already.</summary>
-    public void Start(string file, bool mipmaps)
+    public void Start(string file, bool mipmaps, long pixels)
     {
         bool added = false;
-        var job = pending.GetOrAdd(file, f => { added = true; return new Job(f, mipmaps); });
+        var job = pending.GetOrAdd(file, f => { added = true; return new Job(f, mipmaps, Cost(pixels)); });
         if (!added) return;
         queue.Enqueue(job);
         if (Interlocked.Increment(ref running) <= workers) Task.Run(Work);
@@ -65,7 +95,14 @@ internal sealed class PictureDecoder : IDisposable
         while (true)
         {
             while (queue.TryDequeue(out var job))
-                if (job.Claim()) job.Run();
+            {
+                Acquire(job.cost);
+                try
+                {
+                    if (job.Claim()) job.Run();
+                }
+                finally { Release(job.cost); }
+            }
             Interlocked.Decrement(ref running);
             // A job queued while this worker was stopping would otherwise find no worker.
             if (queue.IsEmpty) return;
@@ -98,13 +135,20 @@ internal sealed class PictureDecoder : IDisposable
     }
 
     /// <summary>
-    /// Reads the file as 8-bit RGBA. Transparent pixels take the colour of their visible
+    /// Reads the file as 8-bit RGBA (RGB when it has no alpha). Transparent pixels take the colour of their visible
     /// neighbours, so that smaller mipmap levels and filtering do not fringe shapes with black.
     /// </summary>
     public static unsafe Decoded Decode(string file, bool mipmaps)
     {
         var image = Raylib.LoadImage(file);
         if (image.Data == null || image.Width <= 0) return default;
+        // A picture without alpha (the backgrounds) goes up as it is: no copy with a fourth byte
+        // a pixel beside it while it decodes, and nothing to bleed.
+        if (image.Format == PixelFormat.UncompressedR8G8B8)
+        {
+            if (mipmaps) Raylib.ImageMipmaps(ref image);
+            return new Decoded(image, true);
+        }
         RgbaPixels.Convert(ref image);
         byte* rgba = (byte*)image.Data;
         bool opaque = true;

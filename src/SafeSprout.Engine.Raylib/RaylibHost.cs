@@ -105,6 +105,8 @@ public sealed class RaylibHost : GameHost
         return images.Count;
     }
 
+    readonly Gen0Budget gen0 = new();
+
     /// <summary>False runs frames back to back (benchmarks).</summary>
     public bool pace = true;
 
@@ -136,6 +138,7 @@ public sealed class RaylibHost : GameHost
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
         screenSaver.Tick();
+        gen0.Tick();
     }
 
     /// <summary>Until a render backend is set: a sky gradient and a few shapes, so a screenshot shows the window works.</summary>

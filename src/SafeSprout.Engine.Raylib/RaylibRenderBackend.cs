@@ -104,7 +104,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
             && ++smallDraws[slot] == SMALL_DRAWS && drawnSmaller.Add(t.file))
         {
-            remipper.Start(t.file, true);
+            remipper.Start(t.file, true, t.width * t.height);
             remipping.Enqueue(t);
         }
         return tex;
@@ -173,7 +173,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         foreach (var t in textures)
             if (t.nativeHandle < 0 && !failed.Contains(t.file))
             {
-                decoder.Start(t.file, drawnSmaller.Contains(t.file));
+                decoder.Start(t.file, drawnSmaller.Contains(t.file), t.width * t.height);
                 preloading.Enqueue(t);
             }
     }

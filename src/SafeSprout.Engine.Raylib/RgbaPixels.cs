@@ -6,8 +6,8 @@ using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Turns a decoded picture into 8-bit RGBA in one pass. raylib's own conversion goes through
-/// 16 bytes of floats a pixel: 33 MiB at once for one 1920 x 1080 room background, on every
-/// worker decoding one, which made the peaks of the memory in use.
+/// 16 bytes of floats a pixel (33 MiB at once for a 1920 x 1080 picture, on every worker
+/// decoding one), which made the peaks of the memory in use.
 /// </summary>
 internal static class RgbaPixels
 {
@@ -16,7 +16,7 @@ internal static class RgbaPixels
         var format = image.Format;
         if (format == PixelFormat.UncompressedR8G8B8A8) return;
         if (format is not (PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedGrayAlpha
-            or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR16G16B16A16))
+            or PixelFormat.UncompressedR8G8B8))
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             return;
@@ -33,13 +33,8 @@ internal static class RgbaPixels
             case PixelFormat.UncompressedGrayAlpha:
                 for (long i = 0; i < n; i++) { byte g = from[2 * i]; to[4 * i] = g; to[4 * i + 1] = g; to[4 * i + 2] = g; to[4 * i + 3] = from[2 * i + 1]; }
                 break;
-            case PixelFormat.UncompressedR8G8B8:
-                for (long i = 0; i < n; i++) { to[4 * i] = from[3 * i]; to[4 * i + 1] = from[3 * i + 1]; to[4 * i + 2] = from[3 * i + 2]; to[4 * i + 3] = 255; }
-                break;
             default:
-                // 16 bits a channel in the machine's byte order: the high byte is the 8-bit value.
-                ushort* wide = (ushort*)from;
-                for (long i = 0; i < 4 * n; i++) to[i] = (byte)(wide[i] >> 8);
+                for (long i = 0; i < n; i++) { to[4 * i] = from[3 * i]; to[4 * i + 1] = from[3 * i + 1]; to[4 * i + 2] = from[3 * i + 2]; to[4 * i + 3] = 255; }
                 break;
         }
         Raylib.MemFree(image.Data);
