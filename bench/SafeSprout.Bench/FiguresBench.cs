@@ -69,6 +69,9 @@ public static partial class FiguresBench
             Console.WriteLine($"  {"frames in the window (ms)",-30} {"frames",7} {"p50",6} {"p99",6} {"worst",6} {">20ms",6}  goal: p99 at most 16, none over 25");
             foreach (var (what, f) in walk.Frames)
                 Console.WriteLine(Inv($"  {what,-30} {f.Count,7} {f.P50,6:F1} {f.P99,6:F1} {f.Worst,6:F1} {f.Slow,6}"));
+            var seen = walk.SlowFrames.Where(l => !l.Contains(" behind the black fade:", StringComparison.Ordinal) && !l.Contains(" title:", StringComparison.Ordinal)).ToList();
+            if (seen.Count > 0) Console.WriteLine("  frames over " + SEEN_SLOW_MS + " ms in an area or a story (what --stats said of them):");
+            foreach (string line in seen.Take(20)) Console.WriteLine("    " + (line.Length > 300 ? line[..300] + "..." : line));
             Console.WriteLine();
             Console.WriteLine($"  {"headless (x real time)",-30} {"x real",7} {"ms/frame",9}  goal: at least 1000x");
             foreach (var (area, _) in WalkSave.Areas)
@@ -88,7 +91,13 @@ public static partial class FiguresBench
 
     sealed record FrameFigures(int Count, double P50, double P99, double Worst, int Slow);
 
-    sealed record Outcome(int ExitCode, double FirstFrame, double PeakMiB, List<(string what, FrameFigures figures)> Frames);
+    sealed record Outcome(int ExitCode, double FirstFrame, double PeakMiB, List<(string what, FrameFigures figures)> Frames, List<string> SlowFrames);
+
+    /// <summary>The walk's frames longer than this are listed with what the game said they did.</summary>
+    const double SEEN_SLOW_MS = 25;
+
+    [GeneratedRegex(@"^Slow frame \d+ at [\d.]+ s, (?<ms>[\d.]+) ms, ")]
+    private static partial Regex SlowLine();
 
     [GeneratedRegex(@"^(?:Frame summary|Frames in (?<what>.+)): (?<n>\d+) frames, p50 (?<p50>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, worst (?<worst>[\d.]+) ms, (?<slow>\d+) over")]
     private static partial Regex FramesLine();
@@ -104,10 +113,12 @@ public static partial class FiguresBench
         var stderr = process.StandardError.ReadToEndAsync();
         double first = double.NaN, peak = double.NaN;
         var frames = new List<(string, FrameFigures)>();
+        var slow = new List<string>();
         while (process.StandardOutput.ReadLine() is string line)
         {
             if (line.StartsWith("First frame at ", StringComparison.Ordinal)) first = Number(line["First frame at ".Length..].Split(' ')[0]);
             else if (line.StartsWith("Peak memory: ", StringComparison.Ordinal)) peak = Number(line["Peak memory: ".Length..].Split(' ')[0]);
+            else if (SlowLine().Match(line) is { Success: true } s && Number(s.Groups["ms"].Value) > SEEN_SLOW_MS) slow.Add(line);
             else if (FramesLine().Match(line) is { Success: true } m)
                 frames.Add((m.Groups["what"].Success ? m.Groups["what"].Value : "all frames",
                     new FrameFigures(int.Parse(m.Groups["n"].Value, CultureInfo.InvariantCulture), Number(m.Groups["p50"].Value),
@@ -115,7 +126,7 @@ public static partial class FiguresBench
         }
         process.WaitForExit();
         if (process.ExitCode != 0) Console.Error.WriteLine(Path.GetFileName(file) + " " + string.Join(' ', args) + ": exit " + process.ExitCode + "\n" + stderr.Result);
-        return new Outcome(process.ExitCode, first, peak, frames);
+        return new Outcome(process.ExitCode, first, peak, frames, slow);
     }
 
     /// <summary>This benchmark program (started as "dotnet X.dll" the assembly comes first).</summary>

@@ -28,6 +28,8 @@ internal sealed unsafe class FontAtlasBuild
 
     public bool IsDone => work.IsCompleted;
 
+    public int Size => size;
+
     static (IntPtr, IntPtr, Raylib_cs.Image) Make(string file, int size, int[] codepoints)
     {
         byte[] data;

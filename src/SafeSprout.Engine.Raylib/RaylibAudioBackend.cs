@@ -56,7 +56,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, bool loop, double gameTime)
     {
         if (!IsAvailable || broken.Contains(clip)) return 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool known = sounds.ContainsKey(clip);
         var voice = loop || clip.streamed ? OpenStream(clip, loop) : OpenSound(clip);
+        if (FrameTrace.on)
+            FrameTrace.NoteTimed("sound " + (clip.resourcePath.Length > 0 ? clip.resourcePath : clip.name)
+                + (voice is { isStream: true } ? " streamed" : known ? "" : " loaded"), start);
         if (voice == null)
         {
             broken.Add(clip);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Rendering;
 
 namespace SafeSprout.Engine.Raylib;
@@ -132,7 +133,11 @@ internal sealed class RaylibFonts : IDisposable
         var build = entry.building;
         if (build == null) return;
         entry.building = null;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool waited = !build.IsDone;
         var font = build.Finish();
+        if (FrameTrace.on)
+            FrameTrace.NoteTimed("font atlas " + Path.GetFileName(file) + " " + build.Size + " up" + (waited ? " (waited for its build)" : ""), start);
         if (entry.ready && !entry.builtIn) Raylib.UnloadFont(entry.font);
         entry.ready = true;
         if (font is not Font made)

@@ -124,12 +124,24 @@ public sealed class RaylibHost : GameHost
     protected override void Draw()
     {
         var box = CurrentLetterbox;
-        target.Begin(box);
-        Raylib.ClearBackground(clearColour);
-        if (render is RaylibRenderBackend raylib) raylib.pixelScale = target.Scale;
-        if (render != null) render.Render(graph);
-        else DrawTestPattern();
-        target.End();
+        if (FillsWindow(box))
+        {
+            // The picture fills the window: drawn straight into it, with no full-screen copy
+            // through a render texture (under software GL that copy is a good part of a frame).
+            Raylib.BeginDrawing();
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(box.Scale, box.Scale, 1);
+            DrawScene(box.Scale);
+            Rlgl.PopMatrix();
+            FrameTrace.EndPhase(FrameTrace.DRAW);
+            Raylib.EndDrawing();
+            FrameTrace.EndPhase(FrameTrace.PRESENT);
+            drawnToTarget = false;
+            screenSaver.Tick();
+            return;
+        }
+        DrawIntoTarget(box);
+        FrameTrace.EndPhase(FrameTrace.DRAW);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -137,8 +149,36 @@ public sealed class RaylibHost : GameHost
         var source = new Rectangle(0, 0, target.Width, -target.Height);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
+        FrameTrace.EndPhase(FrameTrace.PRESENT);
         screenSaver.Tick();
         gen0.Tick();
+    }
+
+    /// <summary>The last frame went into the render texture (else straight into the window).</summary>
+    bool drawnToTarget;
+
+    /// <summary>
+    /// The letterbox is the whole window at a whole-pixel scale of at least 1 (the usual window,
+    /// or full screen at 16:9), so nothing needs scaling or bars.
+    /// </summary>
+    static bool FillsWindow(Letterbox box) =>
+        MathF.Abs(box.x) < 0.01f && MathF.Abs(box.y) < 0.01f && box.Scale >= 1
+        && MathF.Abs(FrameTarget.ScaleFor(box) - box.Scale) < 0.001f;
+
+    void DrawIntoTarget(Letterbox box)
+    {
+        target.Begin(box);
+        DrawScene(target.Scale);
+        target.End();
+        drawnToTarget = true;
+    }
+
+    void DrawScene(float scale)
+    {
+        Raylib.ClearBackground(clearColour);
+        if (render is RaylibRenderBackend raylib) raylib.pixelScale = scale;
+        if (render != null) render.Render(graph);
+        else DrawTestPattern();
     }
 
     /// <summary>Until a render backend is set: a sky gradient and a few shapes, so a screenshot shows the window works.</summary>
@@ -158,6 +198,8 @@ public sealed class RaylibHost : GameHost
             string full = Path.GetFullPath(path);
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A frame drawn straight into the window is drawn again into the render texture to be read.
+            if (!drawnToTarget) DrawIntoTarget(CurrentLetterbox);
             var image = target.ReferenceImage();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);

@@ -69,12 +69,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     {
         var camera = Camera.MainOf(graph);
         if (camera != null) Raylib.ClearBackground(ToRl(camera.backgroundColour));
-        UploadPreloaded();
-        fonts.TakeOneFinished();
+        rescanned = false;
         var view = camera?.View ?? CameraView.Default;
         var frame = UILayout.Build(graph);
         // Under a screen-filling opaque fade nothing behind it is drawn (nor uploaded).
         int cover = ScreenCover.LastCovering(frame.nodes);
+        UploadPreloaded(cover >= 0);
+        fonts.TakeOneFinished();
         if (cover < 0)
         {
             DrawOrder.Collect(graph, view, sprites);
@@ -98,7 +99,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
     {
         if (t == null) return null;
-        if (t.nativeHandle < 0 && !TryUpload(t)) return null;
+        if (t.nativeHandle < 0 && !TryUpload(t, FIRST_DRAW)) return null;
         int slot = t.nativeHandle;
         var tex = uploaded[slot];
         if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
@@ -137,9 +138,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// <summary>Drawn smaller than this share of its size, a picture gets mipmaps.</summary>
     const float MIPMAP_BELOW = 0.8f;
 
-    bool TryUpload(Texture t)
+    const string FIRST_DRAW = "on its first draw";
+
+    /// <summary>The shown scene was looked through for new pictures in this frame.</summary>
+    bool rescanned;
+
+    bool TryUpload(Texture t, string when)
     {
         if (failed.Contains(t.file)) return false;
+        long start = Stopwatch.GetTimestamp();
+        if (when == FIRST_DRAW && decoder.IsReady(t.file) && !rescanned)
+        {
+            // Nobody asked for it beforehand: whatever else was just named starts decoding beside it.
+            rescanned = true;
+            Textures.PreloadShown();
+        }
+        bool waited = !decoder.IsReady(t.file);
         var decoded = decoder.Take(t.file, drawnSmaller.Contains(t.file));
         var tex = Upload(decoded.Image);
         if (tex.Id == 0)
@@ -153,6 +167,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (freeSlots.Count > 0) { slot = freeSlots.Pop(); uploaded[slot] = tex; mipmapped[slot] = tex.Mipmaps > 1; smallDraws[slot] = 0; }
         else { slot = uploaded.Count; uploaded.Add(tex); mipmapped.Add(tex.Mipmaps > 1); smallDraws.Add(0); }
         t.nativeHandle = slot;
+        if (FrameTrace.on)
+            FrameTrace.NoteTimed("picture " + t.path + " " + tex.Width + "x" + tex.Height + " up " + when + (waited ? " (waited for its decode)" : ""), start);
         return true;
     }
 
@@ -183,8 +199,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// <summary>Upload time a frame may spend on preloaded pictures (at least one picture a frame goes up).</summary>
     const double UPLOAD_BUDGET_MS = 6;
 
-    /// <summary>Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the frame's budget.</summary>
-    void UploadPreloaded()
+    /// <summary>A picture with more pixels than this takes longer than a frame to go up again with mipmaps (a background).</summary>
+    const int BIG_PICTURE = 1024 * 1024;
+
+    /// <summary>
+    /// Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the
+    /// frame's budget; a big picture's mipmaps wait until the screen is covered (a fade), so the
+    /// swap never stalls a frame that is seen.
+    /// </summary>
+    void UploadPreloaded(bool covered)
     {
         long start = Stopwatch.GetTimestamp();
         while (preloading.Count > 0)
@@ -193,16 +216,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             if (t.nativeHandle >= 0 || t.freed || failed.Contains(t.file)) { preloading.Dequeue(); continue; }
             if (!decoder.IsReady(t.file)) break;
             preloading.Dequeue();
-            TryUpload(t);
+            TryUpload(t, "preloaded");
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
         }
         while (remipping.Count > 0 && remipper.IsReady(remipping.Peek().file))
         {
+            if (!covered && remipping.Peek() is { nativeHandle: >= 0 } big && uploaded[big.nativeHandle] is var up && up.Width * up.Height > BIG_PICTURE) return;
             var t = remipping.Dequeue();
             int slot = t.nativeHandle;
             if (slot < 0 || mipmapped[slot]) { remipper.Discard(t.file); continue; }
+            long upStart = Stopwatch.GetTimestamp();
             var tex = Upload(remipper.Take(t.file, true).Image);
             if (tex.Id == 0) continue;
+            if (FrameTrace.on) FrameTrace.NoteTimed("picture " + t.path + " up again with mipmaps", upStart);
             Raylib.UnloadTexture(uploaded[slot]);
             uploaded[slot] = tex;
             mipmapped[slot] = true;
@@ -352,7 +378,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             laid.size = size;
             laid.width = area.width;
             laid.wrap = text.wrap;
+            long layoutStart = Stopwatch.GetTimestamp();
             laid.lines = TextWrap.Lines(text.text, area.width, text.wrap, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+            if (FrameTrace.on && Stopwatch.GetElapsedTime(layoutStart).TotalMilliseconds >= 0.2) FrameTrace.NoteTimed("text laid out \"" + Short(text.text) + "\"", layoutStart);
         }
         float lineHeight = size * Math.Max(0.5f, text.lineSpacing);
         float total = size + lineHeight * (laid.lines.Count - 1);
@@ -373,6 +401,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             y += lineHeight;
         }
     }
+
+    static string Short(string text) => text.Length <= 24 ? text : text[..24] + "...";
 
     public void Dispose()
     {

@@ -95,7 +95,12 @@ public static class Launcher
             }
             StartClock.Mark("window");
             crashes.Watch(host.graph);
-            if (settings.stats) host.stats = new FrameStats { label = ShownScene.Name };
+            if (settings.stats)
+            {
+                host.stats = new FrameStats { label = ShownScene.Name };
+                // Every frame over 20 ms gets a line saying what it did.
+                FrameTrace.on = true;
+            }
             if (host.stats != null && host.render is RaylibRenderBackend pictures) host.stats.pictureBytes = () => pictures.Uploaded.bytes;
             if (host is RaylibHost window) WindowIcon.Apply(window);
             signals = new QuitSignals(host);

@@ -133,6 +133,23 @@ public class ParentsCornerTests
     }
 
     [Fact]
+    public void ABadSavedReminderTimeIsSaidOnceAndANewChoiceCountsAtOnce()
+    {
+        using var dir = new TempDir();
+        using var game = new GameRun(dir.path, skipTutorial: true);
+        game.store.Save(ParentSettings.BREAK_MINUTES, 7);
+        game.Do("wait 0.2\ntap-object PlayButton\nwait 3\ntap-object Close\nwait 2");
+        Assert.Equal(0, ParentSettings.BreakMinutes());
+        Assert.Single(Log.Lines, l => l.Contains("Saved " + ParentSettings.BREAK_MINUTES + " is not 0, 10, 20 or 30"));
+        Assert.Equal(0f, BreakReminder.instance!.played);
+
+        ParentSettings.SetBreakMinutes(10);
+        Assert.Equal(10, ParentSettings.BreakMinutes());
+        game.Do("wait 1");
+        Assert.InRange(BreakReminder.instance!.played, 0.9f, 1.1f);
+    }
+
+    [Fact]
     public void StartAgainAsksTwiceThenErasesProgressButKeepsTheSettingsAndTheNextStartIsAFirstStart()
     {
         using var dir = new TempDir();

@@ -22,7 +22,8 @@ public class StatsTests
         Assert.Matches("^Frames in title: " + FRAMES + "$", lines[summary + 1]);
         Assert.Matches("^Frames in behind the black fade: " + FRAMES + "$", lines[summary + 2]);
         Assert.Matches("^Frames in LivingRoom: " + FRAMES + "$", lines[summary + 3]);
-        Assert.Matches(@"^Peak memory: \d+ MiB", lines[summary + 4]);
+        Assert.Matches(@"^Frame parts, mean ms of \d+ frames: input [\d.]+, update [\d.]+, draw [\d.]+, present [\d.]+, audio [\d.]+, after [\d.]+$", lines[summary + 4]);
+        Assert.Matches(@"^Peak memory: \d+ MiB", lines[summary + 5]);
 
         // Without the option, none of it.
         var quiet = GameProcess.Run(dir.path, "--headless", "--skip-tutorial", "--script", script);

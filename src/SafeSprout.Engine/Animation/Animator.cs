@@ -214,6 +214,31 @@ public sealed class Animator : Component, ITextureUser
         return t;
     }
 
+    // The parts of the clip last sampled, by track: a name lookup per track every frame cost more
+    // than the sampling itself. A dead or missing part is looked up by name again, as Part does.
+    AnimationClip? partsClip;
+    Transform?[] trackParts = Array.Empty<Transform?>();
+    Transform? framesPart;
+
+    Transform? TrackPart(AnimationClip clip, int index)
+    {
+        if (!ReferenceEquals(partsClip, clip) || trackParts.Length != clip.tracks.Count)
+        {
+            partsClip = clip;
+            if (trackParts.Length != clip.tracks.Count) trackParts = new Transform?[clip.tracks.Count];
+            else Array.Clear(trackParts);
+            framesPart = null;
+        }
+        if (index < 0)
+        {
+            if (!framesPart.Exists()) framesPart = Part(clip.framesPath);
+            return framesPart;
+        }
+        var t = trackParts[index];
+        if (!t.Exists()) trackParts[index] = t = Part(clip.tracks[index].path);
+        return t;
+    }
+
     /// <summary>Puts every animated part in its pose at the current time.</summary>
     void Sample()
     {
@@ -222,13 +247,15 @@ public sealed class Animator : Component, ITextureUser
         int frame = clip.FrameAt(t);
         if (frame >= 0)
         {
-            var target = Part(clip.framesPath);
+            var target = TrackPart(clip, -1);
             if (target != null) SetSprite(target.gameObject, clip.frames[frame]);
         }
         Span<float> v = stackalloc float[4];
-        foreach (var track in clip.tracks)
+        var tracks = clip.tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
-            var target = Part(track.path);
+            var track = tracks[i];
+            var target = TrackPart(clip, i);
             if (target == null) continue;
             switch (track.property)
             {
@@ -290,6 +317,8 @@ public sealed class Animator : Component, ITextureUser
         var g = target.GetComponent<Graphic>();
         if (g != null) g.color = g.color.WithAlpha(a);
     }
+
+    public bool PreloadWhileHidden => true;
 
     public void CollectTexturePaths(ICollection<string> into)
     {

@@ -34,6 +34,7 @@ public sealed class FrameStats
     readonly long started = Stopwatch.GetTimestamp();
     double nextLine;
     double recentFrom;
+    string? lastLabel;
 
     public int FrameCount => all.Count;
 
@@ -45,6 +46,13 @@ public sealed class FrameStats
         long pictures = pictureBytes?.Invoke() ?? 0;
         if (pictures > picturePeak) picturePeak = pictures;
         string? what = label?.Invoke();
+        if (milliseconds > SLOW_MS && FrameTrace.on)
+        {
+            string shown = what ?? "-";
+            if (what != lastLabel) shown = (lastLabel ?? "-") + " -> " + shown;
+            write(Invariant($"Slow frame {all.Count} at {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s, {milliseconds:F1} ms, {shown}: ") + FrameTrace.Describe());
+        }
+        lastLabel = what;
         if (what != null)
         {
             if (!byLabel.TryGetValue(what, out var list))
@@ -69,6 +77,7 @@ public sealed class FrameStats
     {
         var lines = new List<string> { Invariant($"Frame summary: {Describe(all)}") };
         foreach (string what in labelOrder) lines.Add("Frames in " + what + ": " + Describe(byLabel[what]));
+        if (FrameTrace.on) lines.Add(FrameTrace.MeanParts());
         lines.Add(Invariant($"Peak memory: {PeakMemoryMiB():F0} MiB") + MemoryNow() + (pictureBytes == null ? "" : Invariant($"; pictures at most {picturePeak / MIB:F1} MiB")));
         return lines;
     }

@@ -91,18 +91,23 @@ public abstract class GameHost : IDisposable
     public void Frame(Action<InputState>? inject = null)
     {
         long start = Stopwatch.GetTimestamp();
+        FrameTrace.BeginFrame();
         double dt = NextFrameLength();
         input.BeginFrame();
         if (!scripted) inputBackend?.Poll(input);
         inject?.Invoke(input);
-        graph.Step(dt, Draw);
+        FrameTrace.EndPhase(FrameTrace.INPUT);
+        graph.Step(dt, drawTraced ??= DrawTraced);
+        FrameTrace.EndPhase(FrameTrace.UPDATE);
         audio?.Update();
+        FrameTrace.EndPhase(FrameTrace.AUDIO);
         if (afterFrame.Count > 0)
         {
             var actions = afterFrame.ToArray();
             afterFrame.Clear();
             foreach (var action in actions) action();
         }
+        FrameTrace.EndPhase(FrameTrace.AFTER);
         if (stats != null)
         {
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -110,6 +115,15 @@ public abstract class GameHost : IDisposable
         }
         firstFrameDone = true;
         Pace(start);
+    }
+
+    Action? drawTraced;
+
+    void DrawTraced()
+    {
+        FrameTrace.EndPhase(FrameTrace.UPDATE);
+        Draw();
+        FrameTrace.EndPhase(FrameTrace.DRAW);
     }
 
     /// <summary>Waits out the rest of the frame's time slot (the window aims for 50 frames a second); headless, no wait.</summary>

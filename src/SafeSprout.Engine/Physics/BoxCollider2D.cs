@@ -11,9 +11,9 @@ public sealed class BoxCollider2D : Collider2D
 
     public override WorldShape GetWorldShape()
     {
-        var scale = transform.LossyScale;
+        var (rotation, scale) = transform.TurnAndScale();
         var half = new Vector2(size.X * Math.Abs(scale.X), size.Y * Math.Abs(scale.Y)) * 0.5f;
-        return WorldShape.Box(WorldCenter, half, transform.Rotation);
+        return WorldShape.Box(WorldCenter, half, rotation);
     }
 
     protected internal override Vector2 ShapeSize => size;

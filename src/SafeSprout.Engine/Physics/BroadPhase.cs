@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Physics;
@@ -140,34 +141,48 @@ internal sealed class BroadPhase
 
     void SweepMoving(List<TriggerPair> into)
     {
-        for (int i = 0; i < moving.Count; i++)
+        var list = CollectionsMarshal.AsSpan(moving);
+        for (int i = 0; i < list.Length; i++)
         {
-            var a = moving[i];
-            for (int j = i + 1; j < moving.Count && moving[j].min.X <= a.max.X; j++) Test(a, moving[j], into);
+            var a = list[i];
+            for (int j = i + 1; j < list.Length; j++)
+            {
+                var b = list[j];
+                if (b.min.X > a.max.X) break;
+                if (b.min.Y > a.max.Y || b.max.Y < a.min.Y) continue;
+                Test(a, b, into);
+            }
         }
     }
 
     // Both lists by their low edge on the axis: whichever of the two next colliders starts first
     // meets the colliders of the other list that start within its extent, so each pair is met once.
-    static void SweepAgainstResting<TAxis>(List<ColliderProxy> moving, List<ColliderProxy> resting, List<TriggerPair> into) where TAxis : IAxis
+    static void SweepAgainstResting<TAxis>(List<ColliderProxy> movingList, List<ColliderProxy> restingList, List<TriggerPair> into) where TAxis : IAxis
     {
+        var moving = CollectionsMarshal.AsSpan(movingList);
+        var resting = CollectionsMarshal.AsSpan(restingList);
         int i = 0, j = 0;
-        while (i < moving.Count && j < resting.Count)
+        while (i < moving.Length && j < resting.Length)
         {
-            var m = moving[i];
-            var r = resting[j];
-            if (TAxis.Low(m) <= TAxis.Low(r))
-            {
-                float high = TAxis.High(m);
-                for (int k = j; k < resting.Count && TAxis.Low(resting[k]) <= high; k++) Test(m, resting[k], into);
-                i++;
-            }
-            else
-            {
-                float high = TAxis.High(r);
-                for (int k = i; k < moving.Count && TAxis.Low(moving[k]) <= high; k++) Test(moving[k], r, into);
-                j++;
-            }
+            if (TAxis.Low(moving[i]) <= TAxis.Low(resting[j])) Meet<TAxis>(moving[i++], resting[j..], true, into);
+            else Meet<TAxis>(resting[j++], moving[i..], false, into);
+        }
+    }
+
+    /// <summary>
+    /// Tests one collider against those of the other list that start within its extent on the
+    /// axis, the moving one first. Most of them miss on the other axis: that is looked at here,
+    /// before the call.
+    /// </summary>
+    static void Meet<TAxis>(ColliderProxy one, ReadOnlySpan<ColliderProxy> others, bool oneMoves, List<TriggerPair> into) where TAxis : IAxis
+    {
+        float high = TAxis.High(one), otherLow = TAxis.OtherLow(one), otherHigh = TAxis.OtherHigh(one);
+        foreach (var other in others)
+        {
+            if (TAxis.Low(other) > high) break;
+            if (TAxis.OtherLow(other) > otherHigh || TAxis.OtherHigh(other) < otherLow) continue;
+            if (oneMoves) Test(one, other, into);
+            else Test(other, one, into);
         }
     }
 
@@ -194,17 +209,23 @@ internal sealed class BroadPhase
     {
         static abstract float Low(ColliderProxy p);
         static abstract float High(ColliderProxy p);
+        static abstract float OtherLow(ColliderProxy p);
+        static abstract float OtherHigh(ColliderProxy p);
     }
 
     readonly struct AlongX : IAxis
     {
         public static float Low(ColliderProxy p) => p.min.X;
         public static float High(ColliderProxy p) => p.max.X;
+        public static float OtherLow(ColliderProxy p) => p.min.Y;
+        public static float OtherHigh(ColliderProxy p) => p.max.Y;
     }
 
     readonly struct AlongY : IAxis
     {
         public static float Low(ColliderProxy p) => p.min.Y;
         public static float High(ColliderProxy p) => p.max.Y;
+        public static float OtherLow(ColliderProxy p) => p.min.X;
+        public static float OtherHigh(ColliderProxy p) => p.max.X;
     }
 }

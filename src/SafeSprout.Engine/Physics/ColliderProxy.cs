@@ -31,12 +31,17 @@ internal sealed class ColliderProxy
     /// <summary>Some component on the collider's object has code for stay (as of <see cref="RefreshHearing"/>).</summary>
     public bool hearsStay;
 
+    /// <summary>Every callback some component on the object has code for (as of <see cref="RefreshHearing"/>).</summary>
+    public TriggerHandlers heard;
+
     bool measured;
     long measuredAt;
     Vector2 measuredOffset, measuredSize;
     Component[] seenComponents = Array.Empty<Component>();
     TriggerHandlers[] seenHandlers = Array.Empty<TriggerHandlers>();
     int seenCount = -1;
+    SceneObject? seenOwner;
+    int seenVersion;
 
     public ColliderProxy(Collider2D collider)
     {
@@ -72,6 +77,9 @@ internal sealed class ColliderProxy
     {
         var obj = collider.Owner;
         if (obj == null) return false;
+        if (ReferenceEquals(obj, seenOwner) && obj.ComponentsVersion == seenVersion) return false;
+        seenOwner = obj;
+        seenVersion = obj.ComponentsVersion;
         var list = obj.ComponentList;
         if (list.Count == seenCount)
         {
@@ -85,13 +93,15 @@ internal sealed class ColliderProxy
             seenComponents = new Component[seenCount];
             seenHandlers = new TriggerHandlers[seenCount];
         }
-        bool hears = false;
+        var any = TriggerHandlers.None;
         for (int i = 0; i < seenCount; i++)
         {
             seenComponents[i] = list[i];
             seenHandlers[i] = TriggerHandlersOf.Type(list[i].GetType());
-            if ((seenHandlers[i] & TriggerHandlers.Stay) != 0) hears = true;
+            any |= seenHandlers[i];
         }
+        heard = any;
+        bool hears = (any & TriggerHandlers.Stay) != 0;
         if (hears == hearsStay) return false;
         hearsStay = hears;
         return true;

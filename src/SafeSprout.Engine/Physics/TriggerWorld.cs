@@ -54,6 +54,8 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     readonly List<TriggerPair> joined = new();
     readonly List<TriggerPair> left = new();
     readonly List<TriggerPair> before = new();
+    /// <summary>This step's pairs are the last step's, all going on; <see cref="before"/> was not made.</summary>
+    bool unchanged;
     readonly List<int> exits = new();
     readonly List<int> enters = new();
     readonly List<int> stays = new();
@@ -127,10 +129,26 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         broadPhase.FindChangedPairs(graph, found);
         movedNow.Clear();
         // Most steps nothing passes anything: the sweep meets the same pairs in the same order as
-        // in the last step, and the last step's sorted list is this step's too.
-        if (SamePairs(found, foundBefore)) movedNow.AddRange(movedBefore);
-        else
+        // in the last step, and the last step's sorted list is this step's too. With no resting
+        // collider gone, nothing can have ended or begun: every pair goes on (no pair of the last
+        // step came to rest either, as it would be missing from this sweep).
+        unchanged = false;
+        if (SamePairs(found, foundBefore))
         {
+            if (!broadPhase.RestingLeft)
+            {
+                unchanged = true;
+                (found, foundBefore) = (foundBefore, found);
+                (movedNow, movedBefore) = (movedBefore, movedNow);
+                if (broadPhase.HearingChanged) standingStaysStale = true;
+                RefreshStandingStays();
+                return;
+            }
+            movedNow.AddRange(movedBefore);
+        }
+        else if (!SortedByEdits(foundBefore, found, movedBefore, movedNow))
+        {
+            movedNow.Clear();
             movedNow.AddRange(found);
             SortPairs(movedNow);
         }
@@ -162,13 +180,16 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
             (standing, standingSpare) = (standingSpare, standing);
         }
         if (left.Count > 0 || joined.Count > 0 || broadPhase.HearingChanged) standingStaysStale = true;
-        if (standingStaysStale)
-        {
-            standingStays.Clear();
-            foreach (var pair in standing)
-                if (pair.a.hearsStay || pair.b.hearsStay) standingStays.Add(pair);
-            standingStaysStale = false;
-        }
+        RefreshStandingStays();
+    }
+
+    void RefreshStandingStays()
+    {
+        if (!standingStaysStale) return;
+        standingStays.Clear();
+        foreach (var pair in standing)
+            if (pair.a.hearsStay || pair.b.hearsStay) standingStays.Add(pair);
+        standingStaysStale = false;
     }
 
     /// <summary>Into pair order; by packed serials where they fit in 32 bits each (no comparer calls).</summary>
@@ -198,6 +219,81 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         for (int i = 0; i < n; i++) pairs[i] = sortItems[sortOrder[i]];
     }
 
+    /// <summary>Pairs that came or went in one step, at most, before a plain sort is the cheaper way.</summary>
+    const int MAX_EDITS = 16;
+
+    /// <summary>How far ahead the two sweeps are searched for the place where they meet again.</summary>
+    const int LOOKAHEAD = 4;
+
+    readonly List<TriggerPair> gone = new();
+    readonly List<TriggerPair> come = new();
+
+    /// <summary>
+    /// This step's sweep in pair order, from the last step's: a car crossing into one more road
+    /// strip changes one pair of a hundred, so the pairs that went and came are found by walking
+    /// both sweeps side by side and are taken out of and put into the last sorted list. Whatever
+    /// the walk pairs up, the two are the same multiset, so the result is the plain sort's. False
+    /// (nothing written) when too much changed.
+    /// </summary>
+    bool SortedByEdits(List<TriggerPair> was, List<TriggerPair> now, List<TriggerPair> sortedWas, List<TriggerPair> into)
+    {
+        gone.Clear();
+        come.Clear();
+        int i = 0, j = 0;
+        while (i < was.Count && j < now.Count)
+        {
+            if (Same(was[i], now[j])) { i++; j++; continue; }
+            if (gone.Count + come.Count >= MAX_EDITS) return false;
+            int ahead = 1;
+            while (ahead <= LOOKAHEAD && !(j + ahead < now.Count && Same(was[i], now[j + ahead])) && !(i + ahead < was.Count && Same(was[i + ahead], now[j]))) ahead++;
+            if (ahead > LOOKAHEAD)
+            {
+                gone.Add(was[i++]);
+                come.Add(now[j++]);
+            }
+            else if (j + ahead < now.Count && Same(was[i], now[j + ahead]))
+                for (int k = 0; k < ahead; k++) come.Add(now[j++]);
+            else
+                for (int k = 0; k < ahead; k++) gone.Add(was[i++]);
+        }
+        if (gone.Count + come.Count + (was.Count - i) + (now.Count - j) > MAX_EDITS) return false;
+        while (i < was.Count) gone.Add(was[i++]);
+        while (j < now.Count) come.Add(now[j++]);
+
+        into.AddRange(sortedWas);
+        // Out first: a pair that went and came again (as a collider's new record) is in the sorted list once.
+        foreach (var pair in gone)
+        {
+            int at = Find(into, pair);
+            if (at < 0 || !Same(into[at], pair)) { into.Clear(); return false; }
+            into.RemoveAt(at);
+        }
+        foreach (var pair in come)
+        {
+            int at = Find(into, pair);
+            if (at >= 0) { into.Clear(); return false; }
+            into.Insert(~at, pair);
+        }
+        return true;
+    }
+
+    static bool Same(in TriggerPair x, in TriggerPair y) => ReferenceEquals(x.a, y.a) && ReferenceEquals(x.b, y.b);
+
+    /// <summary>The index of the pair in the sorted list, or the complement of where it would go.</summary>
+    static int Find(List<TriggerPair> sorted, in TriggerPair pair)
+    {
+        int lo = 0, hi = sorted.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int c = TriggerPair.Compare(sorted[mid], pair);
+            if (c == 0) return mid;
+            if (c < 0) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
+
     static bool SamePairs(List<TriggerPair> x, List<TriggerPair> y)
     {
         if (x.Count != y.Count) return false;
@@ -225,7 +321,15 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         enters.Clear();
         stays.Clear();
         int i = 0, j = 0;
-        while (i < before.Count || j < movedNow.Count)
+        if (unchanged)
+        {
+            for (; j < movedNow.Count; j++)
+            {
+                var pair = movedNow[j];
+                if (pair.a.hearsStay || pair.b.hearsStay) stays.Add(j);
+            }
+        }
+        while (!unchanged && (i < before.Count || j < movedNow.Count))
         {
             int cmp = i == before.Count ? 1 : j == movedNow.Count ? -1 : TriggerPair.Compare(before[i], movedNow[j]);
             if (cmp < 0) exits.Add(i++);
@@ -270,6 +374,8 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         // Components added or removed by earlier callbacks of this step count, as they would in a plain loop.
         if (self.RefreshHearing()) standingStaysStale = true;
         var wanted = kind switch { Kind.Enter => TriggerHandlers.Enter, Kind.Stay => TriggerHandlers.Stay, _ => TriggerHandlers.Exit };
+        // Most sides of an enter or exit (the ground, the roads) have no code for it at all.
+        if ((self.heard & wanted) == 0) return;
         self.ComponentsHearing(wanted, dispatchBuffer);
         foreach (var c in dispatchBuffer)
         {

@@ -91,4 +91,6 @@ public sealed class SpriteRenderer : Component, ITextureUser
     {
         if (!string.IsNullOrEmpty(sprite)) into.Add(sprite);
     }
+
+    public bool PreloadWhileHidden => true;
 }

@@ -14,6 +14,8 @@ public static class Textures
     static readonly string[] extensions = { ".png", ".jpg", ".jpeg", ".bmp" };
     static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
 
+    static Textures() => Templates.built = PreloadBuilt;
+
     /// <summary>The backend that uploads pictures (the window's renderer); none headless.</summary>
     public static ITextureBackend? backend;
 
@@ -44,13 +46,20 @@ public static class Textures
 
     /// <summary>
     /// Frees the loaded pictures that nothing in the scene references any more (what live picture
-    /// users name). A freed picture is loaded again on its next use. Returns how many were freed.
+    /// users name, and what the templates live builders will make show). A freed picture is
+    /// loaded again on its next use. Returns how many were freed.
     /// </summary>
     public static int FreeUnused(SceneGraph graph)
     {
         var used = new HashSet<string>(StringComparer.Ordinal);
+        var templates = new List<string>();
         foreach (var c in graph.AllComponents)
-            if (c is ITextureUser user && c.IsAlive && !Going(c.gameObject)) user.CollectTexturePaths(used);
+        {
+            if (!c.IsAlive || Going(c.gameObject)) continue;
+            if (c is ITextureUser user) user.CollectTexturePaths(used);
+            if (c is ITemplateUser builder) builder.CollectTemplatePaths(templates);
+        }
+        foreach (string template in templates) used.UnionWith(TemplatePictures.Of(template));
         int freed = 0;
         foreach (var path in cache.Keys.ToArray())
         {
@@ -80,22 +89,60 @@ public static class Textures
     }
 
     /// <summary>
-    /// Starts getting ready every picture that live picture users on active objects name and that
-    /// is not uploaded yet (call it behind a fade, when a room or a story has just been made, and hold the fade
-    /// while <see cref="Preloading"/>), so that no frame later waits for a picture. Headless:
+    /// Starts getting ready every picture that is not uploaded yet and that live components name:
+    /// what active objects show, the hidden parts of figures, and what the templates they build
+    /// later show (call it behind a fade, when a room or a story has just been made, and hold the
+    /// fade while <see cref="Preloading"/>), so that no frame later waits for a picture. Headless:
     /// nothing. Returns how many pictures were named.
     /// </summary>
     public static int Preload(SceneGraph graph)
     {
         if (backend == null) return 0;
-        // What shows now (or by animation); a hidden window's pictures wait until it opens.
+        shown = graph;
         var used = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var c in graph.AllComponents)
-            if (c is ITextureUser user && c.IsAlive && c.gameObject.ActiveInHierarchy && !Going(c.gameObject)) user.CollectTexturePaths(used);
+        foreach (var c in graph.AllComponents) CollectForPreload(c, used);
+        return PreloadPaths(used);
+    }
+
+    /// <summary>
+    /// What a template just built into the shown scene will show starts getting ready at once, so
+    /// its pictures decode side by side on workers before its first draw asks for them.
+    /// </summary>
+    public static void PreloadBuilt(SceneObject built)
+    {
+        if (backend == null || built.Graph != shown) return;
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in built.GetComponentsInChildren<Component>(true)) CollectForPreload(c, used);
+        PreloadPaths(used);
+    }
+
+    static SceneGraph? shown;
+
+    /// <summary>Looks again at the whole shown scene for pictures not ready yet (a picture met on its first draw: others are likely new too).</summary>
+    public static void PreloadShown()
+    {
+        if (shown != null) Preload(shown);
+    }
+
+    static void CollectForPreload(Component c, HashSet<string> used)
+    {
+        if (!c.IsAlive || Going(c.gameObject)) return;
+        bool active = c.gameObject.ActiveInHierarchy;
+        if (c is ITextureUser user && (active || user.PreloadWhileHidden)) user.CollectTexturePaths(used);
+        if (c is ITemplateUser builder && active)
+        {
+            var templates = new List<string>();
+            builder.CollectTemplatePaths(templates);
+            foreach (string path in templates) used.UnionWith(TemplatePictures.Of(path));
+        }
+    }
+
+    static int PreloadPaths(HashSet<string> used)
+    {
         var textures = new List<Texture>();
         foreach (string path in used)
             if (Get(path) is Texture t && t.nativeHandle < 0) textures.Add(t);
-        backend.Preload(textures);
+        backend!.Preload(textures);
         return used.Count;
     }
 

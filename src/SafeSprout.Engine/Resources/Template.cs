@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
@@ -68,6 +69,27 @@ public sealed class Template
         }
         if (root.active) top.SetActive(true);
         return top;
+    }
+
+    /// <summary>
+    /// Components of the types <paramref name="which"/> accepts, made without a scene object and
+    /// with only their text fields set (a sprite, a clip's name): enough to ask what they would
+    /// show, with nothing woken and nothing in a scene.
+    /// </summary>
+    public List<Component> Detached(Func<Type, bool> which)
+    {
+        var made = new List<Component>();
+        var ctx = new BuildContext { objects = new SceneObject[objects.Length], components = new Component[components.Length] };
+        foreach (var plan in components)
+        {
+            if (!which(plan.type)) continue;
+            var component = (Component)Activator.CreateInstance(plan.type)!;
+            foreach (var setter in plan.setters)
+                if (setter.member is FieldInfo { FieldType: var t } && (t == typeof(string) || t == typeof(string[])))
+                    setter.Apply(component, ctx);
+            made.Add(component);
+        }
+        return made;
     }
 
     void Create(SceneGraph graph, ObjectPlan plan, SceneObject obj, BuildContext ctx)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Scene;
@@ -43,6 +44,9 @@ public static class Templates
 
     public static bool Exists(string path) => ResourcePaths.Find(Normalise(path), ".json") != null;
 
+    /// <summary>Told of every object a template has just built (the picture cache starts its pictures' decodes).</summary>
+    public static Action<SceneObject>? built;
+
     /// <summary>Instantiates into the parent's scene, else the current scene.</summary>
     public static SceneObject? Instantiate(string path, Transform? parent = null, Vector3? position = null)
     {
@@ -57,13 +61,17 @@ public static class Templates
 
     public static SceneObject? Instantiate(SceneGraph graph, string path, Transform? parent = null, Vector3? position = null)
     {
+        long start = Stopwatch.GetTimestamp();
         var template = Load(path);
         if (template == null)
         {
             if (Get(path).reported && Get(path).errors.Count > 0) Log.Write("Template " + Normalise(path) + " has errors; nothing created");
             return null;
         }
-        return template.Instantiate(graph, parent, position);
+        var made = template.Instantiate(graph, parent, position);
+        if (made != null) built?.Invoke(made);
+        if (FrameTrace.on) FrameTrace.NoteTimed("built " + Normalise(path), start);
+        return made;
     }
 
     /// <summary>Every template path below a folder of the resource root ("Prefabs"), sorted.</summary>

@@ -105,7 +105,7 @@ public sealed class SceneGraph
     /// <summary>The first live component of that type on an active object, or null.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in OfType(typeof(T)))
             if (c is T t && c.IsActiveAndEnabled) return t;
         return null;
     }
@@ -114,8 +114,30 @@ public sealed class SceneGraph
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
+        foreach (var c in OfType(typeof(T)))
             if (c is T t && c.IsAlive && (includeInactive || c.gameObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Whether a live component of that type sits on an active object (as FindComponents, without the list).</summary>
+    public bool AnyComponent<T>() where T : class
+    {
+        foreach (var c in OfType(typeof(T)))
+            if (c is T && c.IsAlive && c.gameObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    // Components by a type asked for, in creation order: some are looked for every frame, and a
+    // walk over every component of a street each time was a large part of its frame.
+    readonly Dictionary<Type, List<Component>> byType = new();
+
+    List<Component> OfType(Type type)
+    {
+        if (byType.TryGetValue(type, out var list)) return list;
+        list = new List<Component>();
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c)) list.Add(c);
+        byType[type] = list;
         return list;
     }
 
@@ -126,6 +148,8 @@ public sealed class SceneGraph
     {
         components.Add(c);
         var type = c.GetType();
+        foreach (var (wanted, list) in byType)
+            if (wanted.IsInstanceOfType(c)) list.Add(c);
         if (Overrides(type, nameof(Component.Update))) updaters.Add(c);
         if (Overrides(type, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
         if (Overrides(type, nameof(Component.FixedUpdate))) fixedUpdaters.Add(c);
@@ -337,6 +361,7 @@ public sealed class SceneGraph
         {
             deadComponents = false;
             components.RemoveAll(c => !c.IsAlive);
+            foreach (var list in byType.Values) list.RemoveAll(c => !c.IsAlive);
             updaters.RemoveAll(c => !c.IsAlive);
             lateUpdaters.RemoveAll(c => !c.IsAlive);
             fixedUpdaters.RemoveAll(c => !c.IsAlive);

@@ -88,11 +88,18 @@ public sealed class SceneObject
     {
         c.Bind(this);
         components.Add(c);
+        ComponentsVersion++;
         graph.Register(c);
         if (wake && ActiveInHierarchy) graph.WakeAndEnable(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>Goes up whenever a component is added or removed: what was learnt from the list holds while it stays.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

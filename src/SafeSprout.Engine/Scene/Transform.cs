@@ -82,7 +82,7 @@ public sealed class Transform
     /// </summary>
     public float Rotation
     {
-        get => parent == null ? localRotation : parent.Rotation + (parent.IsMirrored ? -localRotation : localRotation);
+        get => parent == null ? localRotation : TurnAndScale().rotation;
         set => LocalRotation = parent == null ? value : parent.IsMirrored ? parent.Rotation - value : value - parent.Rotation;
     }
 
@@ -94,6 +94,18 @@ public sealed class Transform
             var s = LossyScale;
             return (s.X < 0) != (s.Y < 0);
         }
+    }
+
+    /// <summary>
+    /// World rotation and scale in one walk up the chain, each step computed as the two properties
+    /// do (asking the parent's mirroring at every level made the rotation quadratic in the depth).
+    /// </summary>
+    internal (float rotation, Vector3 scale) TurnAndScale()
+    {
+        if (parent == null) return (localRotation, localScale);
+        var (turn, scale) = parent.TurnAndScale();
+        bool mirrored = (scale.X < 0) != (scale.Y < 0);
+        return (turn + (mirrored ? -localRotation : localRotation), scale * localScale);
     }
 
     /// <summary>World scale (product of the scales up the chain; rotation is ignored for scale).</summary>

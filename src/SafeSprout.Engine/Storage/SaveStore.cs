@@ -51,6 +51,12 @@ public sealed class SaveStore : IDisposable
     /// <summary>Full path of "save.db".</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// Goes up with every write or delete tried through this store, which alone holds the folder:
+    /// a value read before is still the saved one while this has not moved.
+    /// </summary>
+    public long Changes { get; private set; }
+
     SaveStore(string folder, FileStream folderLock, SqliteConnection connection)
     {
         Folder = folder;
@@ -221,6 +227,7 @@ public sealed class SaveStore : IDisposable
         {
             if (!Usable(key, "delete"))
                 return false;
+            Changes++;
             try
             {
                 deleteCommand.Parameters[0].Value = key;
@@ -300,6 +307,7 @@ public sealed class SaveStore : IDisposable
         {
             if (!Usable(key, "save"))
                 return false;
+            Changes++;
             try
             {
                 // Outside an explicit transaction SQLite commits this statement on its own, with
@@ -307,7 +315,9 @@ public sealed class SaveStore : IDisposable
                 saveCommand.Parameters[0].Value = key;
                 saveCommand.Parameters[1].Value = (long)kind;
                 saveCommand.Parameters[2].Value = value;
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 saveCommand.ExecuteNonQuery();
+                if (FrameTrace.on) FrameTrace.NoteTimed("saved " + key, start);
                 return true;
             }
             catch (SqliteException e)
@@ -324,6 +334,7 @@ public sealed class SaveStore : IDisposable
         {
             if (!Usable(key1, "save") || !Usable(key2, "save"))
                 return false;
+            Changes++;
             try
             {
                 using var transaction = connection.BeginTransaction();
@@ -335,7 +346,9 @@ public sealed class SaveStore : IDisposable
                 saveCommand.Parameters[0].Value = key2;
                 saveCommand.Parameters[2].Value = value2;
                 saveCommand.ExecuteNonQuery();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 transaction.Commit();
+                if (FrameTrace.on) FrameTrace.NoteTimed("saved " + key1 + " and " + key2, start);
                 return true;
             }
             catch (SqliteException e)

@@ -1,3 +1,4 @@
+using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.UI;
@@ -38,6 +39,8 @@ public sealed class QuestPopUp : Component
             var image = target.GetComponentInChildren<Image>();
             if (image != null) image.sprite = items.GetIconPath(k) ?? "";
         }
+        // The icons just named decode side by side while the popup grows in.
+        Textures.Preload(Graph);
     }
 
     public void Close() => PopUps.Close(this);

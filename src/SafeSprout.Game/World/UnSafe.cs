@@ -26,7 +26,7 @@ namespace SafeSprout.Game.World;
 /// room shows its next object. Created inactive → spawned (active, waiting) → tapped (story) →
 /// solved → destroyed by the room.
 /// </summary>
-public class UnSafe : BaseInteraction
+public class UnSafe : BaseInteraction, ITemplateUser, ITextureUser
 {
     public const string EXPLOSION = "Prefabs/Effect/Explosion1";
     public const string REWARD = "Prefabs/UI/RewardUI";
@@ -310,6 +310,21 @@ public class UnSafe : BaseInteraction
             flow!.PlayBackGroundMusic();
             room.NextUnsafe(this);
         }
+    }
+
+    /// <summary>The explosion and the reward card it shows once solved.</summary>
+    public void CollectTemplatePaths(ICollection<string> into)
+    {
+        into.Add(EXPLOSION);
+        into.Add(REWARD);
+    }
+
+    /// <summary>The item's icon, which its reward card shows.</summary>
+    public void CollectTexturePaths(ICollection<string> into)
+    {
+        if (!IsAlive) return;
+        string? icon = DataHolder.Items().GetIconPath(itemID);
+        if (!string.IsNullOrEmpty(icon)) into.Add(icon);
     }
 
     void ShowReward()

@@ -17,7 +17,13 @@ public static class WorldHooks
     public static void Install()
     {
         TouchHandler.moveAvatar = (x, y) => Avatar()?.SetMove(x, y);
-        Player.followAvatar = avatar => Follower()?.SetTarget(avatar);
+        // a new avatar (chosen in the character window) comes in where the old one was saved, which
+        // in a street can be the road: it is held to the same standing rule as an arrival
+        Player.followAvatar = avatar =>
+        {
+            Follower()?.SetTarget(avatar);
+            SettleAvatar();
+        };
         WorldLinks.spawnAvatar = SpawnAvatar;
         WorldLinks.avatar = AvatarObject;
         WorldLinks.placeAvatar = PlaceAvatar;

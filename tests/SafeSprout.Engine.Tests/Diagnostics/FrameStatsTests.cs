@@ -57,4 +57,38 @@ public class FrameStatsTests
         Assert.Matches(@"^Frames \d+-\d+ s: 1 frames, p50 12\.0 ms, p99 12\.0 ms, worst 12\.0 ms, 0 over 20 ms; \d+ MiB resident$", lines[0]);
         Assert.Matches(@"^Frames \d+-\d+ s: 1 frames, p50 25\.0 ms, .* 1 over 20 ms; \d+ MiB resident$", lines[1]);
     }
+
+    [Fact]
+    public void AFrameOverTwentyMillisecondsGetsALineSayingWhereItWasAndWhatItDid()
+    {
+        var lines = new List<string>();
+        string? showing = "Kitchen";
+        var stats = new FrameStats { interval = 3600, label = () => showing, write = lines.Add };
+        FrameTrace.on = true;
+        try
+        {
+            FrameTrace.BeginFrame();
+            FrameTrace.Note("picture Sprites/A up on its first draw");
+            stats.Record(12);
+            Assert.Empty(lines);
+
+            FrameTrace.BeginFrame();
+            FrameTrace.EndPhase(FrameTrace.INPUT);
+            FrameTrace.Note("built Prefabs/B");
+            for (int i = 0; i < 20; i++) FrameTrace.Note("picture " + i);
+            showing = "story in Kitchen";
+            stats.Record(31.5);
+        }
+        finally
+        {
+            FrameTrace.on = false;
+        }
+
+        var line = Assert.Single(lines);
+        Assert.Matches(@"^Slow frame 2 at \d+\.\d s, 31\.5 ms, Kitchen -> story in Kitchen: input \d+\.\d, update 0\.0, draw 0\.0, present 0\.0, audio 0\.0, after 0\.0; ", line);
+        // Only this frame's notes, the first ones of a busy frame and a count of the rest.
+        Assert.DoesNotContain("Sprites/A", line);
+        Assert.Contains("; built Prefabs/B; picture 0;", line);
+        Assert.EndsWith("; picture 10; and 9 more", line);
+    }
 }

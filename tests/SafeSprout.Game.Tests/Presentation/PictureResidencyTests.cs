@@ -54,19 +54,24 @@ public class PictureResidencyTests
 
     /// <summary>
     /// Every picture the area (and the story, when one plays) shows is up, and every picture up
-    /// is one something in the scene names. (Effects, as the dust of a step, are made after the
+    /// is one something in the scene names or will build. (Effects, as the dust of a step, are made after the
     /// fade and load on their first draw.)
     /// </summary>
     static void HeldExactlyWhatIsShown(RoomGame game, CountingPictures pictures)
     {
         var named = new HashSet<string>(StringComparer.Ordinal);
         var shown = new HashSet<string>(StringComparer.Ordinal);
+        var templates = new List<string>();
         foreach (var c in game.graph.AllComponents)
-            if (c is ITextureUser user && c.IsAlive)
-            {
-                user.CollectTexturePaths(named);
-                if (c.gameObject.ActiveInHierarchy && (Under(c, game.Room?.gameObject) || Under(c, Flow.unSafeScene))) user.CollectTexturePaths(shown);
-            }
+        {
+            if (!c.IsAlive) continue;
+            if (c is ITemplateUser builder) builder.CollectTemplatePaths(templates);
+            if (c is not ITextureUser user) continue;
+            user.CollectTexturePaths(named);
+            if (c.gameObject.ActiveInHierarchy && (Under(c, game.Room?.gameObject) || Under(c, Flow.unSafeScene))) user.CollectTexturePaths(shown);
+        }
+        // What the scene's builders will make later is held with them.
+        foreach (string template in templates) named.UnionWith(TemplatePictures.Of(template));
         Assert.Contains(shown, p => p.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal));
         foreach (string path in shown)
             if (Textures.Exists(path) && !path.StartsWith("Sprites/Effects/", StringComparison.Ordinal)) Assert.True(Textures.Get(path)!.nativeHandle >= 0, path + " shows but is not up");

@@ -58,4 +58,18 @@ public class PreloadFadeTests
         Assert.Equal(ready + 40 * 0.02f, FirstRoom(40).seconds, 0.03f);
         Assert.Equal(ready + 150 * 0.02f, FirstRoom(100_000).seconds, 0.03f);
     }
+
+    [Fact]
+    public void TheRoomsFadeAlsoGetsReadyWhatItShowsLaterHiddenFigurePartsEffectsCardsAndTheNextObjects()
+    {
+        var (_, pictures) = FirstRoom(0);
+        // The avatar's side view is hidden until it walks sideways; the explosion's last frame and
+        // the reward card come from templates built only when an object is solved.
+        Assert.Contains("Sprites/Characters/Carrot/Leg_Up", pictures.asked);
+        Assert.Contains("Sprites/Effects/Explosion_7", pictures.asked);
+        Assert.Contains("Sprites/UI/RewardCard", pictures.asked);
+        Assert.Contains("Sprites/Effects/TapRing", pictures.asked);
+        // Every object the kitchen may show next: its picture is there before it appears.
+        Assert.Contains("Sprites/Items/Lollipop", pictures.asked);
+    }
 }

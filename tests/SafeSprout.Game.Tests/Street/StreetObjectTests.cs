@@ -81,6 +81,11 @@ public sealed class StreetObjectTests
         next.FramesUntil(() => next.Room?.roomName == street && !UIHandler.instance!.fadeScreen!.ActiveSelf);
         CheckStanding(next, street, saved, kept);
         Assert.Equal(ChildPlay.Feet(next), Flat(next.store.Load(Player.PLAYER_POSITION, Vector3.Zero)));
+
+        // another avatar chosen while the saved place is there (the new one comes in at the saved place)
+        next.store.Save(Player.PLAYER_POSITION, saved);
+        GameHandler.GetPlayer().ChangeCharacterObject(1);
+        CheckStanding(next, street, saved, kept);
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

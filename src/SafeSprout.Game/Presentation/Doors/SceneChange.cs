@@ -83,7 +83,23 @@ public sealed class SceneChange : Component
     /// The area is in the game: marked available and its background exists. A door to a room that
     /// was never made would leave the child in an empty scene, so it counts as not there yet.
     /// </summary>
-    public bool IsAreaInGame => isAvailable && sceneName.Length > 0 && Templates.Exists(UIHandler.BACKGROUND + sceneName);
+    public bool IsAreaInGame => isAvailable && sceneName.Length > 0 && BackgroundExists();
+
+    // The lock sign asks every frame: a look at the disk each time cost more than the rest of the street's frame.
+    string? checkedScene, checkedRoot;
+    bool backgroundExists;
+
+    bool BackgroundExists()
+    {
+        string root = ResourcePaths.Root;
+        if (!ReferenceEquals(checkedScene, sceneName) || !ReferenceEquals(checkedRoot, root))
+        {
+            backgroundExists = Templates.Exists(UIHandler.BACKGROUND + sceneName);
+            checkedScene = sceneName;
+            checkedRoot = root;
+        }
+        return backgroundExists;
+    }
 
     static int FoundCount => GameHandler.GetPlayer().GetAllItemCount();
 

@@ -57,10 +57,30 @@ public static class ParentSettings
     public static int BreakMinutes()
     {
         var store = Store;
-        if (store == null || !store.Exists(BREAK_MINUTES)) return 0;
+        if (store == null) return 0;
+        // The reminder asks every frame: read the store again only after something was written to it.
+        if (ReferenceEquals(store, breakStore) && store.Changes == breakChanges) return breakMinutes;
+        if (!ReferenceEquals(store, breakStore)) breakReported = false;
+        breakMinutes = ReadBreakMinutes(store);
+        breakStore = store;
+        breakChanges = store.Changes;
+        return breakMinutes;
+    }
+
+    static SaveStore? breakStore;
+    static long breakChanges;
+    static int breakMinutes;
+
+    // Said once while the saved value stays unusable, not at every read.
+    static bool breakReported;
+
+    static int ReadBreakMinutes(SaveStore store)
+    {
+        if (!store.Exists(BREAK_MINUTES)) { breakReported = false; return 0; }
         int minutes = store.KindOf(BREAK_MINUTES) == SaveKind.Integer ? store.Load(BREAK_MINUTES, 0) : -1;
-        if (Array.IndexOf(BREAK_CHOICES, minutes) >= 0) return minutes;
-        Log.Write("Saved " + BREAK_MINUTES + " is not 0, 10, 20 or 30 minutes; the reminder is off");
+        if (Array.IndexOf(BREAK_CHOICES, minutes) >= 0) { breakReported = false; return minutes; }
+        if (!breakReported) Log.Write("Saved " + BREAK_MINUTES + " is not 0, 10, 20 or 30 minutes; the reminder is off");
+        breakReported = true;
         return 0;
     }
 

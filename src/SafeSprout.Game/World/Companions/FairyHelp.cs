@@ -21,13 +21,15 @@ namespace SafeSprout.Game.World.Companions;
 /// The time counts only while the child could look for it: not in the tutorial, not while a story,
 /// a scene change, a popup or a HUD window is on.
 /// </summary>
-public sealed class FairyHelp : Component
+public sealed class FairyHelp : Component, ITemplateUser
 {
     public const string POINT_L = "Point_L";
     public const string POINT_R = "Point_R";
     public const string SOUND = "FairyHint";
     public const string SPARKLE = "Prefabs/Effect/HintSparkle";
     public const string HELP_LINE = "fairy.help";
+
+    public void CollectTemplatePaths(ICollection<string> into) => into.Add(SPARKLE);
 
     /// <summary>Seconds an object waits before each hint.</summary>
     public float waitTime = 20f;
@@ -93,7 +95,7 @@ public sealed class FairyHelp : Component
         CarotController? avatar = fairy.Exists() ? fairy!.playerController : null;
         if (avatar.Exists() && (avatar!.activeUnSafe.Exists() || avatar.isInteract())) return true;
         if (FlowLinks.Hud()?.IsPanelOpen ?? false) return true;
-        return Graph.FindComponents<PopupWindow>().Any(p => p.gameObject.ActiveInHierarchy);
+        return Graph.AnyComponent<PopupWindow>();
     }
 
     /// <summary>A hint under way goes on while its object still waits and nothing but a window got in the way.</summary>

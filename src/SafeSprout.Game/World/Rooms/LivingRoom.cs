@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Maths;
+using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 using SafeSprout.Engine.Timing;
@@ -20,7 +21,7 @@ namespace SafeSprout.Game.World.Rooms;
 /// is solved, plays the room's music and scatters dust on the floor now and then. The list of
 /// what remains is made again each time the room is created, from the items the player holds.
 /// </summary>
-public sealed class LivingRoom : Component
+public sealed class LivingRoom : Component, ITemplateUser
 {
     public const string UNSAFE_ITEM = "Prefabs/UnSafeItem/";
     public const float SPAWN_DELAY = 4f;
@@ -140,6 +141,13 @@ public sealed class LivingRoom : Component
         unSafeObjects.Remove(u);
         if (u.Exists()) u.gameObject.Destroy();
         if (unSafeRemains.Count > 0) StartSequence(SpawnNext());
+    }
+
+    /// <summary>The objects still to find and the floor dust: the room builds them later.</summary>
+    public void CollectTemplatePaths(ICollection<string> into)
+    {
+        foreach (string name in unSafeRemains) into.Add(UNSAFE_ITEM + name);
+        if (floorDustPrefab.Length > 0) into.Add(floorDustPrefab);
     }
 
     // ---- dust ----
