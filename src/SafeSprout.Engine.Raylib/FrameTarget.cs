@@ -34,8 +34,34 @@ internal sealed class FrameTarget : IDisposable
     {
         if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
         Scale = scale;
-        texture = Raylib.LoadRenderTexture((int)MathF.Round(ReferenceScreen.Width * scale), (int)MathF.Round(ReferenceScreen.Height * scale));
+        texture = ColourOnly((int)MathF.Round(ReferenceScreen.Width * scale), (int)MathF.Round(ReferenceScreen.Height * scale));
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// A render texture without the depth buffer raylib gives every one: the game draws in
+    /// order and never tests depth, and the software GL keeps that buffer in the process's
+    /// memory (3.5 MiB at 1280 x 720, 8 MiB in full screen at 1920 x 1080).
+    /// </summary>
+    static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     /// <summary>Starts drawing a frame for the window's letterbox (the target follows its size).</summary>

@@ -10,13 +10,16 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Sound through raylib's audio device. Effects are sounds (one loaded copy per clip, an alias
 /// per voice so the same effect can overlap itself); looping clips and music are streams,
-/// fed every frame by <see cref="Update"/>. Without a device every call does nothing, and one
+/// fed every frame by <see cref="Update"/>. A one-shot longer than <see cref="KEPT_SECONDS"/>
+/// (a spoken line) is let go when its last voice ends: decoded for the device it takes about
+/// 0.4 MB a second, and a line is seldom heard twice in a row. Without a device every call does nothing, and one
 /// log line says so; a clip that cannot be loaded is logged once and stays silent.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     sealed class Voice
     {
+        public AudioClip? clip;
         public Sound sound;
         public Music music;
         public bool isStream;
@@ -103,7 +106,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (!Raylib.IsSoundValid(baseSound)) return null;
             sounds[clip] = baseSound;
         }
-        return new Voice { sound = Raylib.LoadSoundAlias(baseSound) };
+        return new Voice { clip = clip, sound = Raylib.LoadSoundAlias(baseSound) };
     }
 
     // Streams read their data while playing, so the WAV bytes live in native memory as long as the backend.
@@ -150,8 +153,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             Raylib.StopSound(v.sound);
             Raylib.UnloadSoundAlias(v.sound);
+            if (v.clip is AudioClip clip && clip.length > KEPT_SECONDS && !voices.Values.Any(o => o.clip == clip)
+                && sounds.Remove(clip, out var decoded))
+                Raylib.UnloadSound(decoded);
         }
     }
+
+    /// <summary>One-shots up to this long (the effects) stay decoded for the next time.</summary>
+    public const float KEPT_SECONDS = 2f;
+
+    /// <summary>Clips held decoded for the device now.</summary>
+    public int DecodedCount => sounds.Count;
 
     public void SetVolume(int voice, float volume)
     {

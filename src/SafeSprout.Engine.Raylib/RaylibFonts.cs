@@ -32,8 +32,11 @@ internal sealed class RaylibFonts : IDisposable
     static IEnumerable<int> BaseCodepoints()
     {
         for (int c = 32; c <= 126; c++) yield return c;
-        for (int c = 160; c <= 383; c++) yield return c;
-        foreach (int c in new[] { 0x1A0, 0x1A1, 0x1AF, 0x1B0, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
+        // Vietnamese's letters, not all of Latin-1 and Latin Extended-A: the atlases are half the
+        // size. Any other character drawn joins its atlas on first use.
+        foreach (char c in "ÀÁÂÃÈÉÊÌÍÒÓÔÕÙÚÝàáâãèéêìíòóôõùúýĂăĐđĨĩŨũƠơƯư")
+            yield return c;
+        foreach (int c in new[] { 0xA0, 0xA9, 0xB7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
             yield return c;
         for (int c = 0x1EA0; c <= 0x1EF9; c++) yield return c;
         for (int c = 0x300; c <= 0x309; c++) yield return c;

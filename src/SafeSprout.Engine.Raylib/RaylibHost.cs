@@ -105,6 +105,8 @@ public sealed class RaylibHost : GameHost
         return images.Count;
     }
 
+    readonly Gen0Budget gen0 = new();
+
     /// <summary>False runs frames back to back (benchmarks).</summary>
     public bool pace = true;
 
@@ -149,6 +151,7 @@ public sealed class RaylibHost : GameHost
         Raylib.EndDrawing();
         FrameTrace.EndPhase(FrameTrace.PRESENT);
         screenSaver.Tick();
+        gen0.Tick();
     }
 
     /// <summary>The last frame went into the render texture (else straight into the window).</summary>

@@ -105,10 +105,28 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
             && ++smallDraws[slot] == SMALL_DRAWS && drawnSmaller.Add(t.file))
         {
-            remipper.Start(t.file, true);
+            remipper.Start(t.file, true, t.width * t.height);
             remipping.Enqueue(t);
         }
         return tex;
+    }
+
+    /// <summary>Pictures uploaded now and the bytes their pixels take (mipmaps included).</summary>
+    public (int count, long bytes) Uploaded
+    {
+        get
+        {
+            int count = 0;
+            long bytes = 0;
+            for (int i = 0; i < uploaded.Count; i++)
+                if (uploaded[i].Id != 0)
+                {
+                    count++;
+                    long level = 4L * uploaded[i].Width * uploaded[i].Height;
+                    bytes += mipmapped[i] ? level * 4 / 3 : level;
+                }
+            return (count, bytes);
+        }
     }
 
     /// <summary>The picture is up with its mipmaps.</summary>
@@ -171,7 +189,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         foreach (var t in textures)
             if (t.nativeHandle < 0 && !failed.Contains(t.file))
             {
-                decoder.Start(t.file, drawnSmaller.Contains(t.file));
+                decoder.Start(t.file, drawnSmaller.Contains(t.file), t.width * t.height);
                 preloading.Enqueue(t);
             }
     }

@@ -103,6 +103,7 @@ public static class Launcher
                 // Every frame over 20 ms gets a line saying what it did.
                 FrameTrace.on = true;
             }
+            if (host.stats != null && host.render is RaylibRenderBackend pictures) host.stats.pictureBytes = () => pictures.Uploaded.bytes;
             if (host is RaylibHost window) WindowIcon.Apply(window);
             signals = new QuitSignals(host);
 

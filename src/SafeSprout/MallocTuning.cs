@@ -7,12 +7,16 @@ namespace SafeSprout;
 /// for using whole pages after every large block freed, so decoded pictures (megabytes each,
 /// on several threads) end up in heaps that never shrink: the walk through the six areas grew
 /// by 20 to 40 MiB at each room change. A fixed threshold keeps every block of 128 KiB and more
-/// in pages of its own, returned when freed.
+/// in pages of its own, returned when freed. Two arenas in place of eight a core: every worker
+/// that decoded a picture or built a font atlas kept an arena of its own with its free blocks
+/// (about 10 MiB over a walk through the six areas).
 /// </summary>
 public static partial class MallocTuning
 {
     const int MMAP_THRESHOLD_OPTION = -3;
     const int THRESHOLD = 128 * 1024;
+    const int ARENA_MAX_OPTION = -8;
+    const int ARENAS = 2;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
@@ -21,7 +25,11 @@ public static partial class MallocTuning
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { MallOpt(MMAP_THRESHOLD_OPTION, THRESHOLD); }
+        try
+        {
+            MallOpt(MMAP_THRESHOLD_OPTION, THRESHOLD);
+            MallOpt(ARENA_MAX_OPTION, ARENAS);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

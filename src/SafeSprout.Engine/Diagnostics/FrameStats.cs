@@ -19,6 +19,11 @@ public sealed class FrameStats
     /// <summary>What the screen shows this frame (an area, "story X"); null: the frame counts only in the totals.</summary>
     public Func<string?>? label;
 
+    /// <summary>Bytes of uploaded picture pixels now (the window's drawing backend); null when there is none.</summary>
+    public Func<long>? pictureBytes;
+
+    long picturePeak;
+
     /// <summary>Where lines go (the console log).</summary>
     public Action<string> write = Log.Write;
 
@@ -38,6 +43,8 @@ public sealed class FrameStats
     {
         all.Add(milliseconds);
         recent.Add(milliseconds);
+        long pictures = pictureBytes?.Invoke() ?? 0;
+        if (pictures > picturePeak) picturePeak = pictures;
         string? what = label?.Invoke();
         if (milliseconds > SLOW_MS && FrameTrace.on)
         {
@@ -58,7 +65,7 @@ public sealed class FrameStats
         double now = Stopwatch.GetElapsedTime(started).TotalSeconds;
         if (nextLine == 0) nextLine = interval;
         if (now < nextLine) return;
-        write(Invariant($"Frames {recentFrom:F0}-{now:F0} s: {Describe(recent)}; {ResidentMiB():F0} MiB resident"));
+        write(Invariant($"Frames {recentFrom:F0}-{now:F0} s: {Describe(recent)}; {ResidentMiB():F0} MiB resident") + Pictures(pictures));
         recent.Clear();
         recentFrom = now;
         nextLine += interval;
@@ -71,7 +78,7 @@ public sealed class FrameStats
         var lines = new List<string> { Invariant($"Frame summary: {Describe(all)}") };
         foreach (string what in labelOrder) lines.Add("Frames in " + what + ": " + Describe(byLabel[what]));
         if (FrameTrace.on) lines.Add(FrameTrace.MeanParts());
-        lines.Add(Invariant($"Peak memory: {PeakMemoryMiB():F0} MiB") + MemoryNow());
+        lines.Add(Invariant($"Peak memory: {PeakMemoryMiB():F0} MiB") + MemoryNow() + (pictureBytes == null ? "" : Invariant($"; pictures at most {picturePeak / MIB:F1} MiB")));
         return lines;
     }
 
@@ -96,6 +103,10 @@ public sealed class FrameStats
         int rank = (int)Math.Ceiling(q * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
+
+    const double MIB = 1024.0 * 1024.0;
+
+    string Pictures(long bytes) => pictureBytes == null ? "" : Invariant($", pictures {bytes / MIB:F1} MiB");
 
     public static double ResidentMiB()
     {

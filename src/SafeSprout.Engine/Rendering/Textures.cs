@@ -46,13 +46,20 @@ public static class Textures
 
     /// <summary>
     /// Frees the loaded pictures that nothing in the scene references any more (what live picture
-    /// users name). A freed picture is loaded again on its next use. Returns how many were freed.
+    /// users name, and what the templates live builders will make show). A freed picture is
+    /// loaded again on its next use. Returns how many were freed.
     /// </summary>
     public static int FreeUnused(SceneGraph graph)
     {
         var used = new HashSet<string>(StringComparer.Ordinal);
+        var templates = new List<string>();
         foreach (var c in graph.AllComponents)
-            if (c is ITextureUser user && c.IsAlive) user.CollectTexturePaths(used);
+        {
+            if (!c.IsAlive || Going(c.gameObject)) continue;
+            if (c is ITextureUser user) user.CollectTexturePaths(used);
+            if (c is ITemplateUser builder) builder.CollectTemplatePaths(templates);
+        }
+        foreach (string template in templates) used.UnionWith(TemplatePictures.Of(template));
         int freed = 0;
         foreach (var path in cache.Keys.ToArray())
         {
@@ -67,6 +74,18 @@ public static class Textures
             freed++;
         }
         return freed;
+    }
+
+    /// <summary>
+    /// Destroyed at the end of this frame, itself or with a parent: a scene change frees right
+    /// after its end-of-frame wait, which runs before the frame's destroys, so the scene just
+    /// left would otherwise keep its pictures until the next change.
+    /// </summary>
+    static bool Going(SceneObject obj)
+    {
+        for (var t = obj.transform; t != null; t = t.Parent)
+            if (t.gameObject.IsDestroyQueued) return true;
+        return false;
     }
 
     /// <summary>
@@ -107,7 +126,7 @@ public static class Textures
 
     static void CollectForPreload(Component c, HashSet<string> used)
     {
-        if (!c.IsAlive) return;
+        if (!c.IsAlive || Going(c.gameObject)) return;
         bool active = c.gameObject.ActiveInHierarchy;
         if (c is ITextureUser user && (active || user.PreloadWhileHidden)) user.CollectTexturePaths(used);
         if (c is ITemplateUser builder && active)

@@ -106,5 +106,7 @@ public sealed class PopupWindow : Component
     protected internal override void OnDestroy()
     {
         if (background.Exists()) background!.Destroy();
+        // Its pictures (a quest's icons, a card) go with it, not at the next scene change.
+        Textures.FreeUnused(Graph);
     }
 }

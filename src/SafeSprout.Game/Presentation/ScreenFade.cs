@@ -64,6 +64,9 @@ public sealed class ScreenFade
         // Behind the black screen: what the new scene shows is uploaded now, not on its first draws.
         Textures.Preload(flow.Graph);
         for (int steps = 0; Textures.Preloading && steps < PRELOAD_STEPS; steps++) yield return Wait.FixedStep;
+        // The scene just built leaves its garbage, and what it keeps to be promoted, to a young
+        // collection here under the black screen rather than in one of its first frames.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         float elapsed = 0;
         float v = 0;
         SetOpacity(1);
