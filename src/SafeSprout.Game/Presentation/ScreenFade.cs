@@ -63,10 +63,13 @@ public sealed class ScreenFade
         Textures.FreeUnused(flow.Graph);
         // Behind the black screen: what the new scene shows is uploaded now, not on its first draws.
         Textures.Preload(flow.Graph);
-        for (int steps = 0; Textures.Preloading && steps < PRELOAD_STEPS; steps++) yield return Wait.FixedStep;
-        // The scene just built leaves its garbage, and what it keeps to be promoted, to a young
-        // collection here under the black screen rather than in one of its first frames.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        for (int steps = 0; Textures.Preloading && steps < PRELOAD_STEPS; steps++)
+        {
+            // The scene just built leaves its garbage, and what it keeps to be promoted, to a young
+            // collection in a frame that stays black rather than in one of its first frames.
+            if (steps == 0) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            yield return Wait.FixedStep;
+        }
         float elapsed = 0;
         float v = 0;
         SetOpacity(1);
