@@ -26,12 +26,14 @@ public sealed class FolderGraph
     readonly MetadataReader pdb;
     readonly string rootNamespace;
     readonly string sourceRoot;
+    readonly Module module;
     readonly Dictionary<TypeDefinitionHandle, string> typeFiles = new();
 
     public FolderGraph(string assemblyPath, string rootNamespace, string sourceRoot)
     {
         this.rootNamespace = rootNamespace;
         this.sourceRoot = sourceRoot;
+        module = Assembly.LoadFrom(assemblyPath).ManifestModule;
         using var pe = new PEReader(File.OpenRead(assemblyPath));
         md = pe.GetMetadataReader();
         using var pdbProvider = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(Path.ChangeExtension(assemblyPath, ".pdb")));
@@ -96,25 +98,29 @@ public sealed class FolderGraph
         var type = md.GetTypeDefinition(handle);
         string file = typeFiles[handle];
         if (file.EndsWith(".g.cs") || md.GetString(type.Name).StartsWith('<')) return;
-        var collector = new TypeCollector(md);
-        if (!type.BaseType.IsNil) collector.Add(type.BaseType);
-        foreach (var i in type.GetInterfaceImplementations()) collector.Add(md.GetInterfaceImplementation(i).Interface);
-        foreach (var f in type.GetFields()) md.GetFieldDefinition(f).DecodeSignature(collector, null);
-        foreach (var p in type.GetProperties()) md.GetPropertyDefinition(p).DecodeSignature(collector, null);
+        Type runtime = module.ResolveType(MetadataTokens.GetToken(handle));
+        Type[]? typeArgs = runtime.IsGenericType ? runtime.GetGenericArguments() : null;
+        var collector = new TypeCollector(md, module);
+        if (!type.BaseType.IsNil) collector.Add(type.BaseType, typeArgs);
+        foreach (var i in type.GetInterfaceImplementations()) collector.Add(md.GetInterfaceImplementation(i).Interface, typeArgs);
+        const BindingFlags DECLARED = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var f in runtime.GetFields(DECLARED)) collector.Add(f.FieldType);
+        foreach (var p in runtime.GetProperties(DECLARED))
+        {
+            collector.Add(p.PropertyType);
+            foreach (var index in p.GetIndexParameters()) collector.Add(index.ParameterType);
+        }
         Record(handle, file, collector, "its signatures");
         foreach (var m in type.GetMethods())
         {
             var method = md.GetMethodDefinition(m);
             string at = FileOf(m) ?? file;
-            var body = new TypeCollector(md);
-            method.DecodeSignature(body, null);
+            var body = new TypeCollector(md, module);
+            MethodBase code = module.ResolveMethod(MetadataTokens.GetToken(m))!;
+            Type[]? methodArgs = code.IsGenericMethod ? code.GetGenericArguments() : null;
+            body.AddSignature(code, locals: true);
             if (method.RelativeVirtualAddress != 0)
-            {
-                var il = pe.GetMethodBody(method.RelativeVirtualAddress);
-                if (!il.LocalSignature.IsNil)
-                    md.GetStandaloneSignature(il.LocalSignature).DecodeLocalSignature(body, null);
-                foreach (int token in IlTokens(il.GetILBytes()!)) body.AddToken(token);
-            }
+                foreach (int token in IlTokens(pe.GetMethodBody(method.RelativeVirtualAddress).GetILBytes()!)) body.AddToken(token, typeArgs, methodArgs);
             Record(handle, at, body, md.GetString(type.Name) + "." + md.GetString(method.Name));
         }
     }
