@@ -298,7 +298,7 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     {
         if (x.Count != y.Count) return false;
         for (int i = 0; i < x.Count; i++)
-            if (!ReferenceEquals(x[i].a, y[i].a) || !ReferenceEquals(x[i].b, y[i].b)) return false;
+            if (!Same(x[i], y[i])) return false;
         return true;
     }
 
