@@ -27,9 +27,8 @@ public sealed class AnimationTrack
     /// <summary>The numeric value at time t (keys interpolated by the track's ease) into <paramref name="into"/>.</summary>
     public int Sample(float t, Span<float> into)
     {
-        int count = keys.Count;
-        if (count == 0) return 0;
-        int i = count == 1 ? 0 : KeyAt(t);
+        if (keys.Count == 0) return 0;
+        int i = KeyAt(t);
         var a = keys[i];
         int n = Math.Min(a.values.Length, into.Length);
         if (t <= a.time || i == keys.Count - 1 || ease == Ease.Step)

@@ -195,7 +195,7 @@ internal sealed class BroadPhase
     /// <summary>Adds the pair if the bounds, the trigger rule, the exact shapes and the hierarchy allow it.</summary>
     static void Test(ColliderProxy a, ColliderProxy b, List<TriggerPair> into)
     {
-        if (b.min.X > a.max.X || b.max.X < a.min.X || b.min.Y > a.max.Y || b.max.Y < a.min.Y) return;
+        if (Apart(a.min, a.max, b.min, b.max)) return;
         if (!a.isTrigger && !b.isTrigger) return;
         // Two boxes along the axes whose bounds meet overlap: the exact test would only say it again.
         if (!(a.alignedBox && b.alignedBox) && !a.shape.Overlaps(b.shape)) return;

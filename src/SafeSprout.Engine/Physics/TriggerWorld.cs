@@ -10,10 +10,11 @@ namespace SafeSprout.Engine.Physics;
 /// The 2D trigger world of one scene: on every physics step it finds the overlapping collider
 /// pairs and sends enter, stay and exit to the components of both objects.
 /// <para>
-/// Broad phase (<see cref="BroadPhase"/>): sort and sweep along x over lists kept sorted between
-/// steps. A collider is measured again only when a transform up its chain, its offset, size or
-/// trigger flag changed; colliders that have not changed for a while rest, and a pair of two
-/// resting colliders stands as it was without being looked at.
+/// Broad phase (<see cref="BroadPhase"/>): the moving colliders sort and sweep along x over a
+/// list kept sorted between steps, and meet the resting colliders kept near each of them. A
+/// collider is measured again only when a transform up its chain, its offset, size or trigger
+/// flag changed; colliders that have not changed for a while rest, and a pair of two resting
+/// colliders stands as it was without being looked at.
 /// </para>
 /// <para>
 /// A pair counts when at least one of the two is a trigger and the objects are different and not
@@ -297,7 +298,7 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     {
         if (x.Count != y.Count) return false;
         for (int i = 0; i < x.Count; i++)
-            if (!ReferenceEquals(x[i].a, y[i].a) || !ReferenceEquals(x[i].b, y[i].b)) return false;
+            if (!Same(x[i], y[i])) return false;
         return true;
     }
 

@@ -16,6 +16,11 @@ public sealed class DrawnUnsafe : Component
 
     SpriteRenderer? own;
 
+    // The object's picture, looked up again only for another object or once it is gone: a path
+    // lookup splits the path anew, and this runs every frame.
+    UnSafe? pictureOf;
+    SpriteRenderer? picture;
+
     protected override void Awake() => own = GetComponent<SpriteRenderer>();
 
     protected override void LateUpdate()
@@ -31,9 +36,19 @@ public sealed class DrawnUnsafe : Component
         {
             if (!u.Exists() || u.unSafeName != unSafeName) continue;
             // its picture pops away once solved: from then on the room's own piece is back
-            var picture = u.gameObject.transform.Find("Art/Picture")?.gameObject.GetComponent<SpriteRenderer>();
-            if (picture.Exists() && picture!.IsActiveAndEnabled && picture.color.a > 0.5f) return true;
+            var shown = PictureOf(u);
+            if (shown.Exists() && shown!.IsActiveAndEnabled && shown.color.a > 0.5f) return true;
         }
         return false;
+    }
+
+    SpriteRenderer? PictureOf(UnSafe u)
+    {
+        if (!ReferenceEquals(pictureOf, u) || !picture.Exists())
+        {
+            pictureOf = u;
+            picture = u.gameObject.transform.Find("Art/Picture")?.gameObject.GetComponent<SpriteRenderer>();
+        }
+        return picture;
     }
 }
