@@ -7,6 +7,7 @@ using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Doors;
 using SafeSprout.Game.Presentation.DressUp;
+using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World.Interactions;
 using UnSafeObject = SafeSprout.Game.World.UnSafe;
@@ -22,7 +23,8 @@ namespace SafeSprout.Bench.Soak;
 /// </summary>
 sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
 {
-    public static readonly string[] AREAS = ["LivingRoom", "Kitchen", "BathRoom", "Garden", "Street1", "Street2"];
+    /// <summary>The areas in the order their doors lead (the quests' order).</summary>
+    static readonly string[] AREAS = Quests.ROOMS;
 
     /// <summary>Doors walked with everything found before the game is started again.</summary>
     const int WANDERS_BEFORE_FRESH_SAVE = 8;
