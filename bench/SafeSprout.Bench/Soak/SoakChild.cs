@@ -184,8 +184,8 @@ sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
         for (int tap = 0; tap < 10 && game.Area == from && SoakGame.Flow?.IsChanging == false && counts.closedDoors == closedBefore; tap++)
         {
             if (walk.Screen(goal) is not Vector2 screen) break;
-            // the doors stand at the sides: a child taps them there, above the bottom corners
-            // above the bottom corners first, as the wrists rest there; then lower, as a child reaches when nothing happens
+            // the doors stand at the sides: a child taps them there, above the bottom corners first,
+            // as the wrists rest there; then lower, as a child reaches when nothing happens
             game.TapScreen(Vector2.Clamp(screen, new Vector2(90, 190), new Vector2(1190, tap < 5 ? 560 : 700)));
             for (int f = 0; f < 750 && game.Avatar?.agent?.HasPath() == true && SoakGame.Flow?.IsChanging == false; f++) game.Frame();
             game.Frames(10);
