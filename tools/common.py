@@ -249,6 +249,17 @@ def drawn_width(picture, scale=1.0):
     return drawn_width_px(picture) / PPU * scale
 
 
+WALL_PY = 560  # where a house room's floor meets its back wall
+
+
+def standing_footprint(picture, bottom_py, foot, scale=None):
+    """The footprint of a piece standing on its bottom line. foot: "wall" for a piece against the
+    back wall (its drawn width, back to the wall), or (width px or None for the drawn width, depth px)."""
+    width_px, depth_px = (None, bottom_py - WALL_PY) if foot == "wall" else foot
+    width = drawn_width(picture, scale or 1.0) if width_px is None else width_px / PPU
+    return footprint(width, max(depth_px, 1) / PPU)
+
+
 def footprint_holes(objects):
     """A walkable-floor hole around each footprint among the objects (and their children)."""
     holes = []

@@ -94,7 +94,7 @@ public static class AreasBench
     static string Compare(string area, List<string[]> mine, List<string[]> theirs)
     {
         double Of(List<string[]> rows, int column) =>
-            rows.Count == 0 ? double.NaN : Median(rows.Select(p => double.Parse(p[column], System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+            Median(rows.Select(p => double.Parse(p[column], System.Globalization.CultureInfo.InvariantCulture)));
         double x = Of(mine, 1), ox = Of(theirs, 1), b = Of(mine, 2), ob = Of(theirs, 2);
         return FormattableString.Invariant($"  {area,-11} {x,8:F0} {ox,8:F0} {x / ox,6:F2} {b,8:F0} {ob,8:F0} {b / ob,6:F2}");
     }
@@ -188,10 +188,11 @@ public static class AreasBench
         }
     }
 
-    static double Median(double[] values)
+    /// <summary>The middle value (the mean of the two middle ones); NaN for none.</summary>
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
-        return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
+        return sorted.Length == 0 ? double.NaN : (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
     }
 
     static void Frames(GameHost host, int n)

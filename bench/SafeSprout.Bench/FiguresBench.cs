@@ -58,7 +58,7 @@ public static partial class FiguresBench
             var walk = Launch(game, ["--save-dir", walkSaves, "--seed", "1", "--stats", "--script", walkScript]);
             double walkSeconds = watch.Elapsed.TotalSeconds;
 
-            double floorStart = Median(floorStarts), gameStart = Median(gameStarts), floorPeak = Median(floorMemory);
+            double floorStart = AreasBench.Median(floorStarts), gameStart = AreasBench.Median(gameStarts), floorPeak = AreasBench.Median(floorMemory);
             Console.WriteLine();
             Console.WriteLine($"  {"figure",-30} {"floor",9} {"game",9} {"game vs floor",14}  goal");
             Console.WriteLine(Inv($"  {"first frame in a window (s)",-30} {floorStart,9:F3} {gameStart,9:F3} {gameStart / floorStart,13:F2}x  at most 2.5x"));
@@ -137,12 +137,6 @@ public static partial class FiguresBench
     }
 
     static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
-
-    static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? double.NaN : (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
-    }
 
     static string Range(List<double> values) => Inv($"{values.Min():F2}-{values.Max():F2}");
 

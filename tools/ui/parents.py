@@ -49,8 +49,8 @@ def call(method, target, argument=None):
     return c
 
 
-def label(name, key, x, y, w, h, size=30, colour=INK, align="MiddleLeft", shown=True):
-    comps = [rect(x, y, w, h), {"type": "Text", "text": key, "fontSize": size, "color": colour,
+def label(name, key, x, y, w, h, size=30, colour=INK, align="MiddleLeft", shown=True, pivot=(0.5, 0.5)):
+    comps = [rect(x, y, w, h, pivot=pivot), {"type": "Text", "text": key, "fontSize": size, "color": colour,
                                 "alignment": align, "wrap": True}]
     if shown:
         comps.append({"type": "ShownWords"})
@@ -104,13 +104,18 @@ ROW0, ROW_STEP = 116, 76
 RIGHT_X, RIGHT_W = 950, 250         # centre and width of the right column's buttons
 
 
+def row_label(setting, key, y):
+    # a row's label is placed by its top left corner
+    return label("Label_" + setting, key, LABEL_X, y - 32, LABEL_W, 64, pivot=(0, 0))
+
+
 def volume_row(setting, key, row):
     y = ROW0 + row * ROW_STEP
     bar = "Parents_" + setting
     bar_x, bar_w = CONTROL_X + 100, 220
     target = "@" + bar + ":LevelBar"
     return [
-        label("Label_" + setting, key, LABEL_X, y - 32, LABEL_W, 64, align="MiddleLeft") | {"position": [LABEL_X, y - 32]},
+        row_label(setting, key, y),
         button(bar + "Down", CONTROL_X + 36, y, 72, 72, [call("Down", target)], "−", size=44, shown=False),
         {
             "name": bar,
@@ -136,17 +141,9 @@ def volume_row(setting, key, row):
 def choice_row(setting, key, method, row):
     y = ROW0 + row * ROW_STEP
     return [
-        label("Label_" + setting, key, LABEL_X, y - 32, LABEL_W, 64) | {"position": [LABEL_X, y - 32]},
+        row_label(setting, key, y),
         button("Parents_" + setting, CONTROL_X + 160, y, 320, 68, [call(method, "@:ParentsCorner")], "", text_name="Value", shown=False),
     ]
-
-
-def fix_label_rects(nodes):
-    # labels are placed by their top left corner
-    for n in nodes:
-        if n["name"].startswith("Label_"):
-            n["components"][0]["pivot"] = [0, 0]
-    return nodes
 
 
 def corner():
@@ -158,7 +155,6 @@ def corner():
     rows += choice_row("FullScreen", "Full screen", "ToggleFullScreen", 4)
     rows += choice_row("ReducedMotion", "Reduced motion", "ToggleReducedMotion", 5)
     rows += choice_row("BreakReminder", "Break reminder", "NextBreak", 6)
-    fix_label_rects(rows)
     right = [
         ("Parents_Progress", "Progress", "ShowProgress", BUTTON),
         ("Parents_Tutorial", "Play the tutorial again", "PlayTutorial", BUTTON),

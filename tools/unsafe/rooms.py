@@ -9,8 +9,8 @@ import os
 import sys
 
 from common import (CENTRE, PPU, SORT_MAX_Y, SORT_MIN_Y, SORT_MAX_Z, SORT_MIN_Z, X, Y, Z_BACKGROUND,
-                    Z_FLAT, Z_WALL, doors_child, drawn_top, drawn_width, footprint, footprint_holes, obj, order, r,
-                    rect, sprite)
+                    Z_FLAT, Z_WALL, doors_child, drawn_top, footprint_holes, obj, order, r, rect, sprite,
+                    standing_footprint)
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "world"))
 from things import room_things  # noqa: E402
@@ -20,9 +20,6 @@ Z_ON_WALL = 30.0     # things on the wall: behind the furniture standing in fron
 # The camera looks 8 units above the avatar (the living room: 6), so what stands on the counters
 # and hangs on the walls shows below the HUD's corner buttons while the carrot is in the room.
 CAMERA_AIM = 8
-
-
-WALL_PY = 560  # where the floor meets the back wall
 
 
 def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale=None, flip=False, sort_max_y=SORT_MAX_Y,
@@ -35,9 +32,7 @@ def piece(area, name, px, bottom_py, picture=None, flat=False, wall=False, scale
     path = "Sprites/Furniture/%s/%s" % (area, picture or name)
     components = [sprite(path, pivot=(0.5, 0), **extra)]
     if foot is not None:
-        width_px, depth_px = (None, bottom_py - WALL_PY) if foot == "wall" else foot
-        width = drawn_width(path, scale or 1.0) if width_px is None else width_px / PPU
-        components.append(footprint(width, max(depth_px, 1) / PPU))
+        components.append(standing_footprint(path, bottom_py, foot, scale))
     return obj(name, (x, y, z), components, scale=scale)
 
 
@@ -137,7 +132,7 @@ def toilet():
     x, y = TOILET
     picture = "Sprites/Items/ToiletLid"
     t = drawn_unsafe("Toilet", "ToiletLid", picture, (x, y, r(order(y) + 0.01)), scale=TOILET_SCALE)
-    t["components"].append(footprint(drawn_width(picture, TOILET_SCALE), (640 - WALL_PY) / PPU))  # it stands on 640 px
+    t["components"].append(standing_footprint(picture, 640, "wall", TOILET_SCALE))  # it stands on 640 px
     return t
 
 

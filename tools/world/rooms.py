@@ -17,16 +17,14 @@ sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from common import (CENTRE, PPU, SORT_MAX_Y, SORT_MAX_Z, SORT_MIN_Y, SORT_MIN_Z, X, Y, Z_BACKGROUND, Z_WALL,  # noqa: E402
-                    doors_child, drawn_width, footprint, footprint_holes, obj, order, rect, sprite, write_json)
+from common import (CENTRE, PPU, SORT_MAX_Y, SORT_MAX_Z, SORT_MIN_Y, SORT_MIN_Z, WALL_PY, X, Y, Z_BACKGROUND,  # noqa: E402
+                    Z_WALL, doors_child, footprint, footprint_holes, obj, order, rect, sprite, standing_footprint,
+                    write_json)
 from things import room_things  # noqa: E402
 
 Z_RUG = 40.0
 COFFEE_TABLE = (1060, 1000)  # bottom centre, px
 PET_HOME = (-15.5, -12.6, 0)
-
-
-WALL_PY = 560  # where the floor meets the back wall
 
 
 def furniture(name, px, bottom_py, scale=None, flat=False, foot=None):
@@ -36,10 +34,8 @@ def furniture(name, px, bottom_py, scale=None, flat=False, foot=None):
     z = Z_RUG if flat else order(y)
     path = "Sprites/Furniture/LivingRoom/" + name
     components = [sprite(path, pivot=(0.5, 0))]
-    if foot == "wall":
-        components.append(footprint(drawn_width(path, scale or 1.0), (bottom_py - WALL_PY) / PPU))
-    elif foot is not None:
-        components.append(footprint(foot[0] / PPU, foot[1] / PPU))
+    if foot is not None:
+        components.append(standing_footprint(path, bottom_py, foot, scale))
     return obj(name, (x, y, z), components, scale=scale)
 
 

@@ -7,6 +7,7 @@ using SafeSprout.Game.Items;
 using SafeSprout.Game.Presentation;
 using SafeSprout.Game.Presentation.Doors;
 using SafeSprout.Game.Presentation.DressUp;
+using SafeSprout.Game.Presentation.Hud;
 using SafeSprout.Game.State;
 using SafeSprout.Game.World.Interactions;
 using UnSafeObject = SafeSprout.Game.World.UnSafe;
@@ -22,7 +23,8 @@ namespace SafeSprout.Bench.Soak;
 /// </summary>
 sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
 {
-    public static readonly string[] AREAS = ["LivingRoom", "Kitchen", "BathRoom", "Garden", "Street1", "Street2"];
+    /// <summary>The areas in the order their doors lead (the quests' order).</summary>
+    static readonly string[] AREAS = Quests.ROOMS;
 
     /// <summary>Doors walked with everything found before the game is started again.</summary>
     const int WANDERS_BEFORE_FRESH_SAVE = 8;
@@ -182,8 +184,8 @@ sealed class SoakChild(SoakGame game, SoakCounts counts, Random rng)
         for (int tap = 0; tap < 10 && game.Area == from && SoakGame.Flow?.IsChanging == false && counts.closedDoors == closedBefore; tap++)
         {
             if (walk.Screen(goal) is not Vector2 screen) break;
-            // the doors stand at the sides: a child taps them there, above the bottom corners
-            // above the bottom corners first, as the wrists rest there; then lower, as a child reaches when nothing happens
+            // the doors stand at the sides: a child taps them there, above the bottom corners first,
+            // as the wrists rest there; then lower, as a child reaches when nothing happens
             game.TapScreen(Vector2.Clamp(screen, new Vector2(90, 190), new Vector2(1190, tap < 5 ? 560 : 700)));
             for (int f = 0; f < 750 && game.Avatar?.agent?.HasPath() == true && SoakGame.Flow?.IsChanging == false; f++) game.Frame();
             game.Frames(10);

@@ -17,10 +17,23 @@ public static class ShownScene
         if (fade != null && fade.Exists() && fade.ActiveInHierarchy && fade.GetComponent<Image>() is { color.a: >= 0.99f })
             return BEHIND_THE_FADE;
         string? area = flow.activeScene.Exists() ? flow.activeScene!.name : null;
-        if (flow.unSafeScene.Exists()) return "story in " + (area ?? "the introduction");
+        if (flow.unSafeScene.Exists()) return StoryIn(area ?? "the introduction");
         if (area != null) return area;
         if (flow.introductionScene.Exists()) return "introduction";
         if (flow.menuScene.Exists()) return "title";
         return null;
+    }
+
+    static string? storyArea, storyName;
+
+    /// <summary>"story in" the area; asked every frame, so the words are made once per area.</summary>
+    static string StoryIn(string area)
+    {
+        if (area != storyArea)
+        {
+            storyArea = area;
+            storyName = "story in " + area;
+        }
+        return storyName!;
     }
 }

@@ -93,7 +93,7 @@ public sealed class UIHandler : Component, ISceneFlow
         popups["WrongPopUp"] = () => wrongPopUp;
         popups["VerificationPopUp"] = () => verificationPopUp;
         popupQueue = gameObject.AddComponent<PopupQueue>();
-        popupQueue.isShowing = () => OpenPopUps().Count > 0;
+        popupQueue.isShowing = AnyPopUpOpen;
         DumpHooks.ui = WriteDump;
     }
 
@@ -408,6 +408,14 @@ public sealed class UIHandler : Component, ISceneFlow
     {
         if (popupQueue != null) popupQueue.OpenNow(open);
         else open();
+    }
+
+    /// <summary>Whether any popup is open now; asked every frame, so it builds no list.</summary>
+    public bool AnyPopUpOpen()
+    {
+        foreach (var guard in popups.Values)
+            if (guard().Exists()) return true;
+        return false;
     }
 
     /// <summary>Template names of the popups open now, in a fixed order.</summary>

@@ -10,7 +10,6 @@ using SafeSprout.Game.Content;
 using SafeSprout.Game.Items;
 using SafeSprout.Game.Sounds;
 using SafeSprout.Game.State;
-using SafeSprout.Game.Presentation.Parents;
 
 namespace SafeSprout.Game.Presentation.DressUp;
 

@@ -16,7 +16,7 @@ public sealed class RoomParentsButton : Component
         if (!button.Exists()) return;
         var flow = UIHandler.instance.Exists() ? UIHandler.instance! : null;
         bool show = flow != null && flow.activeScene.Exists() && !flow.isTutorial && !flow.unSafeScene.Exists()
-                    && !HudWindowOpen() && flow.OpenPopUps().Count == 0;
+                    && !HudWindowOpen() && !flow.AnyPopUpOpen();
         if (button!.ActiveSelf != show) button.SetActive(show);
     }
 
