@@ -162,9 +162,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>One-shots up to this long (the effects) stay decoded for the next time.</summary>
     public const float KEPT_SECONDS = 2f;
 
-    /// <summary>Clips held decoded for the device now.</summary>
-    public int DecodedCount => sounds.Count;
-
     public void SetVolume(int voice, float volume)
     {
         if (IsAvailable && voices.TryGetValue(voice, out var v)) SetVolume(v, volume);

@@ -36,8 +36,6 @@ public sealed class FrameStats
     double recentFrom;
     string? lastLabel;
 
-    public int FrameCount => all.Count;
-
     /// <summary>Adds one frame's work time; writes the periodic line when its time has come.</summary>
     public void Record(double milliseconds)
     {
