@@ -1,7 +1,5 @@
 using Raylib_cs;
 
-using SafeSprout.Engine.Rendering;
-
 namespace SafeSprout.Engine.Raylib;
 
 using Raylib = Raylib_cs.Raylib;

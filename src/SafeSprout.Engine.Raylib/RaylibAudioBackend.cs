@@ -60,12 +60,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         bool known = sounds.ContainsKey(clip);
         var voice = loop || clip.streamed ? OpenStream(clip, loop) : OpenSound(clip);
         if (FrameTrace.on)
-            FrameTrace.NoteTimed("sound " + (clip.resourcePath.Length > 0 ? clip.resourcePath : clip.name)
+            FrameTrace.NoteTimed("sound " + Name(clip)
                 + (voice is { isStream: true } ? " streamed" : known ? "" : " loaded"), start);
         if (voice == null)
         {
             broken.Add(clip);
-            Log.Write("Audio clip " + (clip.resourcePath.Length > 0 ? clip.resourcePath : clip.name) + " cannot be played");
+            Log.Write("Audio clip " + Name(clip) + " cannot be played");
             return 0;
         }
         int id = ++nextVoice;
@@ -75,6 +75,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         else Raylib.PlaySound(voice.sound);
         return id;
     }
+
+    static string Name(AudioClip clip) => clip.resourcePath.Length > 0 ? clip.resourcePath : clip.name;
 
     Voice? OpenStream(AudioClip clip, bool loop)
     {
@@ -161,9 +163,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     /// <summary>One-shots up to this long (the effects) stay decoded for the next time.</summary>
     public const float KEPT_SECONDS = 2f;
-
-    /// <summary>Clips held decoded for the device now.</summary>
-    public int DecodedCount => sounds.Count;
 
     public void SetVolume(int voice, float volume)
     {

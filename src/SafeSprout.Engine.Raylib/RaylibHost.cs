@@ -124,22 +124,31 @@ public sealed class RaylibHost : GameHost
     protected override void Draw()
     {
         var box = CurrentLetterbox;
-        if (FillsWindow(box))
-        {
-            // The picture fills the window: drawn straight into it, with no full-screen copy
-            // through a render texture (under software GL that copy is a good part of a frame).
-            Raylib.BeginDrawing();
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(box.Scale, box.Scale, 1);
-            DrawScene(box.Scale);
-            Rlgl.PopMatrix();
-            FrameTrace.EndPhase(FrameTrace.DRAW);
-            Raylib.EndDrawing();
-            FrameTrace.EndPhase(FrameTrace.PRESENT);
-            drawnToTarget = false;
-            screenSaver.Tick();
-            return;
-        }
+        if (FillsWindow(box)) DrawStraight(box);
+        else DrawLetterboxed(box);
+        screenSaver.Tick();
+        gen0.Tick();
+    }
+
+    /// <summary>
+    /// The picture fills the window: drawn straight into it, with no full-screen copy through a
+    /// render texture (under software GL that copy is a good part of a frame).
+    /// </summary>
+    void DrawStraight(Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        DrawScene(box.Scale);
+        Rlgl.PopMatrix();
+        FrameTrace.EndPhase(FrameTrace.DRAW);
+        Raylib.EndDrawing();
+        FrameTrace.EndPhase(FrameTrace.PRESENT);
+        drawnToTarget = false;
+    }
+
+    void DrawLetterboxed(Letterbox box)
+    {
         DrawIntoTarget(box);
         FrameTrace.EndPhase(FrameTrace.DRAW);
 
@@ -150,8 +159,6 @@ public sealed class RaylibHost : GameHost
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
         FrameTrace.EndPhase(FrameTrace.PRESENT);
-        screenSaver.Tick();
-        gen0.Tick();
     }
 
     /// <summary>The last frame went into the render texture (else straight into the window).</summary>

@@ -96,7 +96,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// is remembered, so its next upload has them from the start. A popup growing in from nothing
     /// does not count; pictures shown at their size cost a third less memory.
     /// </summary>
-    Texture2D? Native(Texture? t, float drawnWidth = float.MaxValue, float drawnHeight = float.MaxValue)
+    Texture2D? Native(Texture? t, float drawnWidth, float drawnHeight)
     {
         if (t == null) return null;
         if (t.nativeHandle < 0 && !TryUpload(t, FIRST_DRAW)) return null;

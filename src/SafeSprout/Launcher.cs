@@ -102,8 +102,8 @@ public static class Launcher
                 host.stats = new FrameStats { label = ShownScene.Name };
                 // Every frame over 20 ms gets a line saying what it did.
                 FrameTrace.on = true;
+                if (host.render is RaylibRenderBackend pictures) host.stats.pictureBytes = () => pictures.Uploaded.bytes;
             }
-            if (host.stats != null && host.render is RaylibRenderBackend pictures) host.stats.pictureBytes = () => pictures.Uploaded.bytes;
             if (host is RaylibHost window) WindowIcon.Apply(window);
             signals = new QuitSignals(host);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using static System.FormattableString;
 
 namespace SafeSprout.Engine.Diagnostics;
 
@@ -35,8 +36,6 @@ public sealed class FrameStats
     double nextLine;
     double recentFrom;
     string? lastLabel;
-
-    public int FrameCount => all.Count;
 
     /// <summary>Adds one frame's work time; writes the periodic line when its time has come.</summary>
     public void Record(double milliseconds)
@@ -111,7 +110,7 @@ public sealed class FrameStats
     public static double ResidentMiB()
     {
         using var self = Process.GetCurrentProcess();
-        return self.WorkingSet64 / (1024.0 * 1024.0);
+        return self.WorkingSet64 / MIB;
     }
 
     /// <summary>The most memory the process has held at once (resident), in MiB.</summary>
@@ -119,13 +118,13 @@ public sealed class FrameStats
     {
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+        return self.PeakWorkingSet64 / MIB;
     }
 
-    /// <summary>" (now: 210 MiB resident, 80 MiB of it files mapped, managed heap 30 MiB)", where the system says so.</summary>
+    /// <summary>" (at exit: 120 MiB own, 80 MiB of mapped files, managed heap 30 MiB)", where the system says so.</summary>
     static string MemoryNow()
     {
-        double heap = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0);
+        double heap = GC.GetGCMemoryInfo().HeapSizeBytes / MIB;
         double? anon = null, file = null;
         try
         {
@@ -143,6 +142,4 @@ public sealed class FrameStats
 
     static double Kib(string statusLine) =>
         double.TryParse(statusLine.Split(':')[1].Trim().Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double k) ? k : 0;
-
-    static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -94,7 +94,7 @@ public static class FrameTrace
         return line.ToString();
     }
 
-    /// <summary>"input 0.1, update 2.0, draw 9.3, present 8.2, audio 0.1; gen0 +1; picture up X 3.1 ms; ..."</summary>
+    /// <summary>"input 0.1, update 2.0, draw 9.3, present 8.2, audio 0.1, after 0.0; gen0 GC +1; picture X 512x512 up preloaded 3.1 ms; ..."</summary>
     public static string Describe()
     {
         var line = new StringBuilder();

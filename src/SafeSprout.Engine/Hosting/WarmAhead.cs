@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Resources;
-using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Hosting;
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using SafeSprout.Engine.Rendering;
+
 namespace SafeSprout.Engine.UI;
 
 /// <summary>
@@ -22,6 +25,7 @@ public static class ScreenCover
     {
         if (node.alpha < OPAQUE || node.graphics.Count == 0) return false;
         if (MathF.Abs(node.ScreenRotation) > 0.01f) return false;
+        if (node.clip is Rect clip && !FillsScreen(clip)) return false;
         foreach (var g in node.graphics)
         {
             if (g is not Image image || !image.IsActiveAndEnabled) continue;
@@ -30,10 +34,11 @@ public static class ScreenCover
             var r = image.DrawRect(node.rect);
             var a = node.ToScreen(r.min);
             var b = node.ToScreen(r.max);
-            var screen = Rect.FromMinMax(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
-            if (node.clip is Rect clip && !(clip.xMin <= 0 && clip.yMin <= 0 && clip.xMax >= Rendering.ReferenceScreen.Width && clip.yMax >= Rendering.ReferenceScreen.Height)) continue;
-            if (screen.xMin <= 0 && screen.yMin <= 0 && screen.xMax >= Rendering.ReferenceScreen.Width && screen.yMax >= Rendering.ReferenceScreen.Height) return true;
+            if (FillsScreen(Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)))) return true;
         }
         return false;
     }
+
+    static bool FillsScreen(Rect r) =>
+        r.xMin <= 0 && r.yMin <= 0 && r.xMax >= ReferenceScreen.Width && r.yMax >= ReferenceScreen.Height;
 }
