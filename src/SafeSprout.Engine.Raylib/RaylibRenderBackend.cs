@@ -74,7 +74,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         var frame = UILayout.Build(graph);
         // Under a screen-filling opaque fade nothing behind it is drawn (nor uploaded).
         int cover = ScreenCover.LastCovering(frame.nodes);
-        UploadPreloaded();
+        UploadPreloaded(cover >= 0);
         fonts.TakeOneFinished();
         if (cover < 0)
         {
@@ -207,9 +207,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     const int BIG_PICTURE = 1024 * 1024;
 
     /// <summary>Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the frame's budget.</summary>
-    void UploadPreloaded()
+    void UploadPreloaded(bool covered)
     {
         long start = Stopwatch.GetTimestamp();
+        bool wasPreloading = preloading.Count > 0;
         while (preloading.Count > 0)
         {
             var t = preloading.Peek();
@@ -219,6 +220,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             TryUpload(t, "preloaded");
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
         }
+        // A scene's pictures are all up under the fade: what the change and the decodes left
+        // free in the C heap goes back now, while nothing is seen.
+        if (wasPreloading && preloading.Count == 0 && covered) NativeHeapTrim.Run();
         while (remipping.Count > 0 && remipper.IsReady(remipping.Peek().file))
         {
             var t = remipping.Dequeue();
