@@ -31,6 +31,25 @@ public class PictureLoadingWindowTests
         Assert.False(condition(), "still waiting after 500 frames");
     }
 
+    /// <summary>A window at 72 pixels a unit, with a full-screen fade image ("Sprites/Fade") on a canvas.</summary>
+    static RaylibHost Window(out RaylibRenderBackend backend, out Image fade)
+    {
+        var host = new RaylibHost(withSound: false);
+        host.fixedFrames = true;
+        host.pace = false;
+        backend = (RaylibRenderBackend)host.render!;
+        var g = host.graph;
+        var cam = g.CreateObject("Main Camera");
+        cam.tag = Camera.MAIN_TAG;
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().orthographicSize = 5;
+        var canvas = g.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        fade = canvas.Box("Fade", 0, 0, 1280, 720).GetComponent<Image>()!;
+        fade.sprite = "Sprites/Fade";
+        return host;
+    }
+
     [WindowFact]
     public void PreloadedPicturesGoUpUnderAnOpaqueFadeThatHidesTheWorldAndOnlyTheOneDrawnSmallGetsMipmaps()
     {
@@ -39,19 +58,8 @@ public class PictureLoadingWindowTests
         res.Png("Sprites/Small.png", 128, 128, 30, 200, 60, 200);
         res.Png("Sprites/Fade.png", 16, 16, 0, 0, 0);
         string dir = Directory.CreateTempSubdirectory("safesprout-preload-").FullName;
-        using var host = new RaylibHost(withSound: false);
-        host.fixedFrames = true;
-        host.pace = false;
-        var backend = (RaylibRenderBackend)host.render!;
+        using var host = Window(out var backend, out var fade);
         var g = host.graph;
-        var cam = g.CreateObject("Main Camera");
-        cam.tag = Camera.MAIN_TAG;
-        cam.transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().orthographicSize = 5; // 72 pixels a unit
-        var canvas = g.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var fade = canvas.Box("Fade", 0, 0, 1280, 720).GetComponent<Image>()!;
-        fade.sprite = "Sprites/Fade";
         fade.color = Colour.Black;
         host.Frame();
 
@@ -84,19 +92,8 @@ public class PictureLoadingWindowTests
         using var res = new TestResources();
         res.Png("Sprites/Wide.png", 1200, 1000, 40, 90, 220);
         res.Png("Sprites/Fade.png", 16, 16, 0, 0, 0);
-        using var host = new RaylibHost(withSound: false);
-        host.fixedFrames = true;
-        host.pace = false;
-        var backend = (RaylibRenderBackend)host.render!;
+        using var host = Window(out var backend, out var fade);
         var g = host.graph;
-        var cam = g.CreateObject("Main Camera");
-        cam.tag = Camera.MAIN_TAG;
-        cam.transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().orthographicSize = 5; // 72 pixels a unit
-        var canvas = g.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var fade = canvas.Box("Fade", 0, 0, 1280, 720).GetComponent<Image>()!;
-        fade.sprite = "Sprites/Fade";
         fade.color = Colour.Clear;
         var wide = Sprite(g, "Sprites/Wide", 0, 5); // 360 pixels of 1200
         for (int i = 0; i < 90; i++) host.Frame();
