@@ -93,8 +93,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// without mipmaps; once it has been drawn clearly smaller than its size
     /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels) for
     /// <see cref="SMALL_DRAWS"/> draws, a worker makes them and a later frame swaps them in, and it
-    /// is remembered, so its next upload has them from the start (a big picture only then). A popup growing in from nothing
-    /// does not count; pictures shown at their size cost a third less memory.
+    /// is remembered, so its next upload has them from the start (a big picture only then). A popup
+    /// growing in from nothing does not count; pictures shown at their size cost a third less memory.
     /// </summary>
     Texture2D? Native(Texture? t, float drawnWidth, float drawnHeight)
     {
