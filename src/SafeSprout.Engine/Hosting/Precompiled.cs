@@ -13,8 +13,11 @@ static class Precompiled
     /// <summary>Methods prepared before an assembly is judged; the judgement then stays.</summary>
     public const int SAMPLE = 40;
 
-    /// <summary>Ahead-of-time images still leave a few methods to the JIT (under this share).</summary>
-    const double JIT_SHARE = 0.1;
+    /// <summary>
+    /// Ahead-of-time images still leave some methods to the JIT (the game's none of its first 40,
+    /// the runtime's core library about 15 %); IL that has partly run already leaves about half.
+    /// </summary>
+    const double JIT_SHARE = 0.3;
 
     sealed class Tally
     {
