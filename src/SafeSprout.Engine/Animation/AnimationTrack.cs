@@ -28,6 +28,14 @@ public sealed class AnimationTrack
     public int Sample(float t, Span<float> into)
     {
         if (keys.Count == 0) return 0;
+        if (keys.Count == 1)
+        {
+            // Most tracks hold one pose.
+            var only = keys[0].values;
+            int m = Math.Min(only.Length, into.Length);
+            for (int k = 0; k < m; k++) into[k] = only[k];
+            return m;
+        }
         int i = KeyAt(t);
         var a = keys[i];
         int n = Math.Min(a.values.Length, into.Length);
