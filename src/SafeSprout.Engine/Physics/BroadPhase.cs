@@ -49,7 +49,7 @@ internal sealed class BroadPhase
     /// Measures every collider again where something changed, moves colliders between the lists,
     /// and adds to <paramref name="into"/> every overlapping pair with at least one moving collider.
     /// </summary>
-    public void FindChangedPairs(SceneGraph graph, List<TriggerPair> into)
+    public void FindChangedPairs(SceneGraph graph, SweepPairs into)
     {
         this.graph = graph;
         RestingLeft = false;
@@ -134,7 +134,7 @@ internal sealed class BroadPhase
     /// when it has left its near box (or has none yet). Entries of colliders that woke up or left
     /// since are dropped on the way.
     /// </summary>
-    void MeetResting(ColliderProxy m, List<TriggerPair> into)
+    void MeetResting(ColliderProxy m, SweepPairs into)
     {
         if (!m.nearKnown || !Inside(m.min, m.max, m.nearMin, m.nearMax))
         {
@@ -182,7 +182,7 @@ internal sealed class BroadPhase
         }
     }
 
-    void SweepMoving(List<TriggerPair> into)
+    void SweepMoving(SweepPairs into)
     {
         var list = CollectionsMarshal.AsSpan(moving);
         for (int i = 0; i < list.Length; i++)
@@ -199,14 +199,14 @@ internal sealed class BroadPhase
     }
 
     /// <summary>Adds the pair if the bounds, the trigger rule, the exact shapes and the hierarchy allow it.</summary>
-    void Test(ColliderProxy a, ColliderProxy b, List<TriggerPair> into)
+    void Test(ColliderProxy a, ColliderProxy b, SweepPairs into)
     {
         if (Apart(a.min, a.max, b.min, b.max)) return;
         if (!a.isTrigger && !b.isTrigger) return;
         // Two boxes along the axes whose bounds meet overlap: the exact test would only say it again.
         if (!(a.alignedBox && b.alignedBox) && !a.shape.Overlaps(b.shape)) return;
         if (Related(graph!, a, b)) return;
-        into.Add(new TriggerPair(a, b));
+        into.Add(a, b);
     }
 
     /// <summary>The same object, or one above the other: a figure's own parts never trigger each other.</summary>

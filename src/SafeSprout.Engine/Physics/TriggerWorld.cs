@@ -49,8 +49,7 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     bool standingStaysStale = true;
     List<TriggerPair> movedBefore = new();
     // The same pairs as found by the sweep, in its order (this step's and the last step's).
-    List<TriggerPair> found = new();
-    List<TriggerPair> foundBefore = new();
+    readonly SweepPairs sweep = new();
     List<TriggerPair> movedNow = new();
     readonly List<TriggerPair> joined = new();
     readonly List<TriggerPair> left = new();
@@ -129,8 +128,8 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     /// </summary>
     void FindPairs()
     {
-        found.Clear();
-        broadPhase.FindChangedPairs(graph, found);
+        sweep.Begin();
+        broadPhase.FindChangedPairs(graph, sweep);
         movedNow.Clear();
         // Most steps nothing passes anything: the sweep meets the same pairs in the same order as
         // in the last step, and the last step's sorted list is this step's too. With no resting
@@ -139,12 +138,11 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         unchanged = false;
         bool runGood = stayRunGood && !broadPhase.HearingChanged;
         stayRunGood = false;
-        if (SamePairs(found, foundBefore))
+        if (sweep.Same)
         {
             if (!broadPhase.RestingLeft)
             {
                 unchanged = true;
-                (found, foundBefore) = (foundBefore, found);
                 (movedNow, movedBefore) = (movedBefore, movedNow);
                 if (broadPhase.HearingChanged) standingStaysStale = true;
                 stayRunGood = runGood && !standingStaysStale;
@@ -153,13 +151,13 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
             }
             movedNow.AddRange(movedBefore);
         }
-        else if (!SortedByEdits(foundBefore, found, movedBefore, movedNow))
+        else if (!SortedByEdits(sweep.Last, sweep.Now, movedBefore, movedNow))
         {
             movedNow.Clear();
-            movedNow.AddRange(found);
+            movedNow.AddRange(sweep.Now);
             SortPairs(movedNow);
         }
-        (found, foundBefore) = (foundBefore, found);
+        sweep.End();
 
         left.Clear();
         if (broadPhase.RestingLeft)
@@ -299,14 +297,6 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
             else hi = mid - 1;
         }
         return ~lo;
-    }
-
-    static bool SamePairs(List<TriggerPair> x, List<TriggerPair> y)
-    {
-        if (x.Count != y.Count) return false;
-        for (int i = 0; i < x.Count; i++)
-            if (!Same(x[i], y[i])) return false;
-        return true;
     }
 
     static void Merge(List<TriggerPair> x, List<TriggerPair> y, List<TriggerPair> into)
