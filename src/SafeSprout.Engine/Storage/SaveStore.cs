@@ -23,6 +23,9 @@ namespace SafeSprout.Engine.Storage;
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
+    /// <summary>The SQLite driver's code, to be compiled ahead of the first save it runs.</summary>
+    public static System.Reflection.Assembly DriverAssembly => typeof(SqliteConnection).Assembly;
+
     public const string FILE_NAME = "save.db";
     public const string LOCK_FILE_NAME = "save.lock";
     public const string FOLDER_NAME = "SafeSprout";

@@ -3,6 +3,7 @@ using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Presentation.Doors;
 using SafeSprout.Game.Rules;
 
@@ -28,7 +29,8 @@ public static class AheadOfUse
         paths.Add(QUEST_TARGET);
         paths.Add(UIHandler.UNSAFE_SCENE);
         WarmAhead.Ask(paths);
-        WarmAhead.AskCode(typeof(AheadOfUse).Assembly, typeof(SceneObject).Assembly);
+        // the store's driver too: the first find's save opens the game's first transaction
+        WarmAhead.AskCode(typeof(AheadOfUse).Assembly, typeof(SceneObject).Assembly, SaveStore.DriverAssembly);
     }
 
     public static void NextRooms(SceneObject room)
