@@ -1,6 +1,6 @@
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
-using SafeSprout.Engine.Hosting;
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Navigation;

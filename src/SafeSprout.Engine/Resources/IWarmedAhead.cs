@@ -1,4 +1,4 @@
-namespace SafeSprout.Engine.Hosting;
+namespace SafeSprout.Engine.Resources;
 
 /// <summary>
 /// A component whose first use runs code worth running once ahead (a floor's grid, say).
