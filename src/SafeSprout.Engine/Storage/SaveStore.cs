@@ -331,6 +331,27 @@ public sealed class SaveStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens and ends an empty transaction: nothing is written or synced. The first save of a pair
+    /// (the first find) then runs code already compiled instead of compiling it in its frame.
+    /// </summary>
+    public void WarmTransaction()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            try
+            {
+                using var transaction = connection.BeginTransaction();
+                transaction.Commit();
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Save store: an empty transaction failed: " + e.Message);
+            }
+        }
+    }
+
     bool WritePair(string key1, string key2, SaveKind kind, byte[] value1, byte[] value2)
     {
         lock (gate)
