@@ -29,11 +29,14 @@ public sealed class RaylibHost : GameHost
     public RaylibHost(int width = ReferenceScreen.Width, int height = ReferenceScreen.Height, bool fullscreen = false,
         bool withSound = true)
     {
-        // raylib's X11 build crashes on a failed start instead of returning, so look first.
-        if (!X11Display.CanOpen(out string? why)) throw new InvalidOperationException("no display: " + why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, TITLE);
+        // raylib's X11 build crashes on a failed start instead of returning, so look first, and
+        // hold the display until the window has its own connection to it.
+        using (var display = X11Display.Open(out string? why) ?? throw new InvalidOperationException("no display: " + why))
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, TITLE);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window (is there a display?)");
         Raylib.SetWindowMinSize(320, 180);
         // Escape is a game key (popups, the number pad), never a way out of the game.

@@ -34,6 +34,19 @@ public class WindowTests
         }
     }
 
+    [BareXServerFact]
+    public void TheWindowOpensOnAServerThatResetsWhenItsLastClientLeaves()
+    {
+        // The display check must not be the server's only client when it hangs up: the window's
+        // own connection then found the server resetting (here: gone) and raylib crashed.
+        using var server = new BareXServer();
+        using var dir = new TempDir();
+        dir.File("s.txt", "wait 0.1\nquit\n");
+        var env = new Dictionary<string, string> { ["DISPLAY"] = server.display };
+        var run = GameProcess.Run(dir.path, env, "--save-dir", Path.Combine(dir.path, "save"), "--skip-tutorial", "--script", "s.txt");
+        Assert.True(run.exitCode == 0, "exit " + run.exitCode + ": " + run.stderr + run.stdout);
+    }
+
     /// <summary>What the window system holds for the window: its name, class and icon sizes (xprop, Debian x11-utils).</summary>
     static string WindowProperties(string name)
     {
