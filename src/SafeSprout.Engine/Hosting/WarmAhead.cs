@@ -45,6 +45,8 @@ public static class WarmAhead
     /// </summary>
     public static void AskCode(params Assembly[] assemblies)
     {
+        // Natively compiled, all code is machine code already.
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         Ask(assemblies.Select(a => CODE + a.GetName().Name));
     }
 
@@ -103,7 +105,8 @@ public static class WarmAhead
         if (!Templates.Exists(path) || Templates.Warm(path) is not Template template) return;
         foreach (var c in template.Detached(t => t == typeof(Animator)))
             if (c is Animator a && a.controller.Length > 0) AnimationLibrary.Load(a.controller);
-        foreach (var type in template.ComponentTypes) Compile(type);
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+            foreach (var type in template.ComponentTypes) Compile(type);
     }
 
     const BindingFlags ALL = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -57,7 +57,7 @@ public static class ComponentTypes
             if (asm != engine && !References(asm, engine)) continue;
             Add(asm);
             // Assemblies of the same family that nothing has touched yet (the game, from the executable or a test).
-            foreach (var reference in asm.GetReferencedAssemblies())
+            foreach (var reference in ReferencesOf(asm))
             {
                 if (reference.Name == null || !reference.Name.StartsWith(family, StringComparison.Ordinal)) continue;
                 if (seen.Contains(reference.FullName)) continue;
@@ -70,9 +70,16 @@ public static class ComponentTypes
     static bool References(Assembly asm, Assembly engine)
     {
         string engineName = engine.GetName().Name!;
-        foreach (var r in asm.GetReferencedAssemblies())
+        foreach (var r in ReferencesOf(asm))
             if (r.Name == engineName) return true;
         return false;
+    }
+
+    // A natively compiled build keeps no reference lists; its assemblies are all loaded already and the game registers its own.
+    static AssemblyName[] ReferencesOf(Assembly asm)
+    {
+        try { return asm.GetReferencedAssemblies(); }
+        catch (PlatformNotSupportedException) { return []; }
     }
 
     static void Add(Assembly asm)
