@@ -93,8 +93,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// without mipmaps; once it has been drawn clearly smaller than its size
     /// (<paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> target pixels) for
     /// <see cref="SMALL_DRAWS"/> draws, a worker makes them and a later frame swaps them in, and it
-    /// is remembered, so its next upload has them from the start. A popup growing in from nothing
-    /// does not count; pictures shown at their size cost a third less memory.
+    /// is remembered, so its next upload has them from the start (a big picture only then). A popup
+    /// growing in from nothing does not count; pictures shown at their size cost a third less memory.
     /// </summary>
     Texture2D? Native(Texture? t, float drawnWidth, float drawnHeight)
     {
@@ -103,7 +103,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         int slot = t.nativeHandle;
         var tex = uploaded[slot];
         if (!mipmapped[slot] && (drawnWidth < tex.Width * MIPMAP_BELOW || drawnHeight < tex.Height * MIPMAP_BELOW)
-            && ++smallDraws[slot] == SMALL_DRAWS && drawnSmaller.Add(t.file))
+            && ++smallDraws[slot] == SMALL_DRAWS && drawnSmaller.Add(t.file)
+            // A big picture gets them on its next upload, not by a second one beside it now: the
+            // screen is first covered when its scene is left, so the new copy went up only to be
+            // freed, at the walk's highest memory (the driver's copy of both, the mip chain beside).
+            && t.width * t.height <= BIG_PICTURE)
         {
             remipper.Start(t.file, true, t.width * t.height);
             remipping.Enqueue(t);
@@ -199,17 +203,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
     /// <summary>Upload time a frame may spend on preloaded pictures (at least one picture a frame goes up).</summary>
     const double UPLOAD_BUDGET_MS = 6;
 
-    /// <summary>A picture with more pixels than this takes longer than a frame to go up again with mipmaps (a background).</summary>
+    /// <summary>A picture with more pixels than this (a background) gets its mipmaps on its next upload, not in place.</summary>
     const int BIG_PICTURE = 1024 * 1024;
 
-    /// <summary>
-    /// Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the
-    /// frame's budget; a big picture's mipmaps wait until the screen is covered (a fade), so the
-    /// swap never stalls a frame that is seen.
-    /// </summary>
+    /// <summary>Uploads the preloaded pictures and the mipmapped ones whose pixels are ready, within the frame's budget.</summary>
     void UploadPreloaded(bool covered)
     {
         long start = Stopwatch.GetTimestamp();
+        bool wasPreloading = preloading.Count > 0;
         while (preloading.Count > 0)
         {
             var t = preloading.Peek();
@@ -219,17 +220,30 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             TryUpload(t, "preloaded");
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;
         }
+        // A scene's pictures are all up under the fade: what the change and the decodes left
+        // free in the C heap goes back now, while nothing is seen.
+        if (wasPreloading && preloading.Count == 0 && covered) NativeHeapTrim.Run();
         while (remipping.Count > 0 && remipper.IsReady(remipping.Peek().file))
         {
-            if (!covered && remipping.Peek() is { nativeHandle: >= 0 } big && uploaded[big.nativeHandle] is var up && up.Width * up.Height > BIG_PICTURE) return;
             var t = remipping.Dequeue();
             int slot = t.nativeHandle;
             if (slot < 0 || mipmapped[slot]) { remipper.Discard(t.file); continue; }
             long upStart = Stopwatch.GetTimestamp();
-            var tex = Upload(remipper.Take(t.file, true).Image);
-            if (tex.Id == 0) continue;
-            if (FrameTrace.on) FrameTrace.NoteTimed("picture " + t.path + " up again with mipmaps", upStart);
+            var decoded = remipper.Take(t.file, true).Image;
+            if (decoded.Width <= 0) continue;
+            // The old copy goes first (nothing draws between here and the new upload), so the two
+            // are never held at once.
             Raylib.UnloadTexture(uploaded[slot]);
+            var tex = Upload(decoded);
+            if (tex.Id == 0)
+            {
+                // Its next draw uploads it from the file again.
+                uploaded[slot] = default;
+                freeSlots.Push(slot);
+                t.nativeHandle = -1;
+                continue;
+            }
+            if (FrameTrace.on) FrameTrace.NoteTimed("picture " + t.path + " up again with mipmaps", upStart);
             uploaded[slot] = tex;
             mipmapped[slot] = true;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UPLOAD_BUDGET_MS) return;

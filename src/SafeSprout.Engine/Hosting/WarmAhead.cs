@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using SafeSprout.Engine.Animation;
 using SafeSprout.Engine.Diagnostics;
@@ -99,7 +100,10 @@ public static class WarmAhead
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
                 if (asm.GetName().Name == name)
                     foreach (var t in asm.GetTypes())
+                    {
+                        if (Precompiled.Has(asm)) break;
                         if (!t.IsNested) Compile(t);
+                    }
             return;
         }
         if (!Templates.Exists(path) || Templates.Warm(path) is not Template template) return;
@@ -118,25 +122,36 @@ public static class WarmAhead
         {
             lock (gate)
                 if (!compiled.Add(t)) return;
-            CompileOwn(t);
+            if (Precompiled.Has(t.Assembly)) continue;
+            long jitted = JitInfo.GetCompiledMethodCount(currentThread: true);
+            int prepared = CompileOwn(t);
+            Precompiled.Note(t.Assembly, prepared, JitInfo.GetCompiledMethodCount(currentThread: true) - jitted);
         }
     }
 
-    static void CompileOwn(Type t)
+    /// <summary>Prepares the type's methods and constructors (and its nested types'); returns how many.</summary>
+    static int CompileOwn(Type t)
     {
-        if (t.ContainsGenericParameters) return;
+        if (t.ContainsGenericParameters) return 0;
+        int prepared = 0;
         foreach (var m in t.GetMethods(ALL))
         {
             if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-            try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-            catch (Exception) { /* one that cannot be compiled ahead compiles on its first call, as before */ }
+            prepared += Prepare(m.MethodHandle);
         }
         foreach (var c in t.GetConstructors(ALL))
+            if (c.GetMethodBody() != null) prepared += Prepare(c.MethodHandle);
+        foreach (var nested in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) prepared += CompileOwn(nested);
+        return prepared;
+    }
+
+    static int Prepare(RuntimeMethodHandle method)
+    {
+        try
         {
-            if (c.GetMethodBody() == null) continue;
-            try { RuntimeHelpers.PrepareMethod(c.MethodHandle); }
-            catch (Exception) { /* as above */ }
+            RuntimeHelpers.PrepareMethod(method);
+            return 1;
         }
-        foreach (var nested in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) CompileOwn(nested);
+        catch (Exception) { return 0; /* one that cannot be compiled ahead compiles on its first call, as before */ }
     }
 }

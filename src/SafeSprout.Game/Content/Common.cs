@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text;
-using System.Text.RegularExpressions;
 using SafeSprout.Engine.Diagnostics;
 using SafeSprout.Engine.Maths;
 using SafeSprout.Engine.Scene;
@@ -17,8 +16,6 @@ public sealed class Common
     /// place that encodes or decodes uses the same value and none carries it in code.
     /// </summary>
     public readonly string keyXor;
-
-    static readonly Regex mobile = new(@"^[0]\d{9,11}$", RegexOptions.ECMAScript | RegexOptions.CultureInvariant);
 
     public Common()
     {
@@ -106,8 +103,17 @@ public sealed class Common
             Log.Write("sdt isnull");
             return false;
         }
-        bool valid = mobile.IsMatch(mobileNumber.Trim());
+        bool valid = IsZeroAndDigits(mobileNumber.Trim());
         Log.Write(valid ? "sdt true" : "sdt false");
         return valid;
+    }
+
+    /// <summary>A zero and 9 to 11 more ASCII digits; a loop, so the regular-expression library never loads for it.</summary>
+    static bool IsZeroAndDigits(string number)
+    {
+        if (number.Length is < 10 or > 12 || number[0] != '0') return false;
+        foreach (char c in number)
+            if (!char.IsAsciiDigit(c)) return false;
+        return true;
     }
 }

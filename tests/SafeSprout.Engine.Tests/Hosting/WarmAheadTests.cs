@@ -66,4 +66,18 @@ public class WarmAheadTests : IDisposable
         File.Delete(Path.Combine(res.root, "Prefabs/WarmLater.json"));
         Assert.Null(Templates.Load("Prefabs/WarmLater"));
     }
+
+    [Fact]
+    public void CodeCompiledAheadOfTimeIsLeftAfterItsFirstMethodsAndPlainCodeIsWarmed()
+    {
+        // The runtime's core library comes compiled ahead of time; the tests run the engine's Debug IL.
+        var ahead = typeof(object).Assembly;
+        var plain = typeof(SafeSprout.Engine.Raylib.RgbaPixels).Assembly;
+
+        WarmAhead.AskCode(ahead, plain);
+        Assert.True(WarmAhead.WaitIdle(TimeSpan.FromSeconds(30)));
+
+        Assert.True(Precompiled.Has(ahead));
+        Assert.False(Precompiled.Has(plain));
+    }
 }

@@ -12,7 +12,7 @@ namespace SafeSprout.Engine.Tests.Rendering;
 
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>Pictures get ready behind a fade, on workers, and only those drawn smaller than their size carry mipmaps.</summary>
+/// <summary>Pictures get ready behind a fade, on workers, and only those drawn smaller than their size carry mipmaps (a big one from its next upload).</summary>
 public class PictureLoadingWindowTests
 {
     static SpriteRenderer Sprite(SceneGraph g, string picture, float x, float size)
@@ -31,6 +31,25 @@ public class PictureLoadingWindowTests
         Assert.False(condition(), "still waiting after 500 frames");
     }
 
+    /// <summary>A window at 72 pixels a unit, with a full-screen fade image ("Sprites/Fade") on a canvas.</summary>
+    static RaylibHost Window(out RaylibRenderBackend backend, out Image fade)
+    {
+        var host = new RaylibHost(withSound: false);
+        host.fixedFrames = true;
+        host.pace = false;
+        backend = (RaylibRenderBackend)host.render!;
+        var g = host.graph;
+        var cam = g.CreateObject("Main Camera");
+        cam.tag = Camera.MAIN_TAG;
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().orthographicSize = 5;
+        var canvas = g.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        fade = canvas.Box("Fade", 0, 0, 1280, 720).GetComponent<Image>()!;
+        fade.sprite = "Sprites/Fade";
+        return host;
+    }
+
     [WindowFact]
     public void PreloadedPicturesGoUpUnderAnOpaqueFadeThatHidesTheWorldAndOnlyTheOneDrawnSmallGetsMipmaps()
     {
@@ -39,19 +58,8 @@ public class PictureLoadingWindowTests
         res.Png("Sprites/Small.png", 128, 128, 30, 200, 60, 200);
         res.Png("Sprites/Fade.png", 16, 16, 0, 0, 0);
         string dir = Directory.CreateTempSubdirectory("safesprout-preload-").FullName;
-        using var host = new RaylibHost(withSound: false);
-        host.fixedFrames = true;
-        host.pace = false;
-        var backend = (RaylibRenderBackend)host.render!;
+        using var host = Window(out var backend, out var fade);
         var g = host.graph;
-        var cam = g.CreateObject("Main Camera");
-        cam.tag = Camera.MAIN_TAG;
-        cam.transform.LocalPosition = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().orthographicSize = 5; // 72 pixels a unit
-        var canvas = g.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var fade = canvas.Box("Fade", 0, 0, 1280, 720).GetComponent<Image>()!;
-        fade.sprite = "Sprites/Fade";
         fade.color = Colour.Black;
         host.Frame();
 
@@ -76,5 +84,35 @@ public class PictureLoadingWindowTests
         Assert.True(red.R > 200 && red.G < 60, "the big picture shows: " + red.R + "," + red.G + "," + red.B);
         Assert.True(green.G > 150 && green.R < 120, "the small picture shows: " + green.R + "," + green.G + "," + green.B);
         Directory.Delete(dir, true);
+    }
+
+    [WindowFact]
+    public void ABigPictureDrawnSmallerIsNotUploadedAgainWhileItShowsButCarriesMipmapsOnItsNextUpload()
+    {
+        using var res = new TestResources();
+        res.Png("Sprites/Wide.png", 1200, 1000, 40, 90, 220);
+        res.Png("Sprites/Fade.png", 16, 16, 0, 0, 0);
+        using var host = Window(out var backend, out var fade);
+        var g = host.graph;
+        fade.color = Colour.Clear;
+        var wide = Sprite(g, "Sprites/Wide", 0, 5); // 360 pixels of 1200
+        for (int i = 0; i < 90; i++) host.Frame();
+        // The fade covers the scene as it is left: no second copy goes up for it now.
+        fade.color = Colour.Black;
+        for (int i = 0; i < 30; i++) host.Frame();
+        var first = wide.Texture!;
+        int handle = first.nativeHandle;
+        Assert.True(handle >= 0);
+        Assert.False(backend.HasMipmaps(first), "a second copy went up beside the one on show");
+        Assert.Equal(handle, first.nativeHandle);
+
+        wide.gameObject.Destroy();
+        host.Frame();
+        Textures.FreeUnused(g);
+        Assert.True(first.freed);
+        var again = Sprite(g, "Sprites/Wide", 0, 5);
+        Textures.Preload(g);
+        FramesWhile(host, () => Textures.Preloading);
+        Assert.True(backend.HasMipmaps(again.Texture!), "remembered as drawn smaller, its next upload has mipmaps");
     }
 }
