@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SafeSprout.Engine.Animation;
 
 /// <summary>Keys for one property of one part ("" is the animated object itself, else a child path).</summary>
@@ -11,10 +13,12 @@ public sealed class AnimationTrack
     public float LastTime => keys.Count == 0 ? 0 : keys[^1].time;
 
     /// <summary>The index of the last key at or before t (0 before the first key).</summary>
-    public int KeyAt(float t)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int KeyAt(float t) => keys.Count <= 1 ? 0 : Search(t);  // most tracks hold one pose
+
+    int Search(float t)
     {
         int lo = 0, hi = keys.Count - 1, found = 0;
-        if (hi <= 0) return 0;  // most tracks hold one pose
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
@@ -28,6 +32,14 @@ public sealed class AnimationTrack
     public int Sample(float t, Span<float> into)
     {
         if (keys.Count == 0) return 0;
+        if (keys.Count == 1)
+        {
+            // Most tracks hold one pose.
+            var only = keys[0].values;
+            int m = Math.Min(only.Length, into.Length);
+            for (int k = 0; k < m; k++) into[k] = only[k];
+            return m;
+        }
         int i = KeyAt(t);
         var a = keys[i];
         int n = Math.Min(a.values.Length, into.Length);

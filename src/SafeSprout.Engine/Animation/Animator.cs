@@ -245,6 +245,20 @@ public sealed class Animator : Component, ITextureUser
 
     Transform? TrackPart(AnimationClip clip, int index)
     {
+        BindParts(clip);
+        if (index < 0)
+        {
+            if (!framesPart.Exists()) framesPart = Part(clip.framesPath);
+            return framesPart;
+        }
+        var t = trackParts[index];
+        if (!t.Exists()) trackParts[index] = t = Part(clip.tracks[index].path);
+        return t;
+    }
+
+    /// <summary>Makes the part and renderer records fit the clip: emptied when it is another clip than last time.</summary>
+    void BindParts(AnimationClip clip)
+    {
         if (!ReferenceEquals(partsClip, clip) || trackParts.Length != clip.tracks.Count)
         {
             partsClip = clip;
@@ -261,14 +275,6 @@ public sealed class Animator : Component, ITextureUser
             framesRenderer = default;
             framesPart = null;
         }
-        if (index < 0)
-        {
-            if (!framesPart.Exists()) framesPart = Part(clip.framesPath);
-            return framesPart;
-        }
-        var t = trackParts[index];
-        if (!t.Exists()) trackParts[index] = t = Part(clip.tracks[index].path);
-        return t;
     }
 
     /// <summary>Puts every animated part in its pose at the current time.</summary>
@@ -284,10 +290,15 @@ public sealed class Animator : Component, ITextureUser
         }
         Span<float> v = stackalloc float[4];
         var tracks = clip.tracks;
+        BindParts(clip);
+        var parts = trackParts;
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var target = TrackPart(clip, i);
+            // The parts as bound for this clip, checked once here rather than per track: only an
+            // active track calls out (OnEnable may play another state), and it binds again below.
+            var target = parts[i];
+            if (!target.Exists()) parts[i] = target = Part(track.path);
             if (target == null) continue;
             switch (track.property)
             {
@@ -297,6 +308,8 @@ public sealed class Animator : Component, ITextureUser
                 case TrackProperty.Active:
                     var key = track.keys[track.KeyAt(t)];
                     if (target != transform) target.gameObject.SetActive(key.flag);
+                    BindParts(clip);
+                    parts = trackParts;
                     continue;
             }
             int n = track.Sample(t, v);
@@ -326,7 +339,12 @@ public sealed class Animator : Component, ITextureUser
 
     static void SetSprite(SceneObject target, SpriteRenderer? sr, string path)
     {
-        if (sr != null) { sr.sprite = path; return; }
+        if (sr != null)
+        {
+            // The same picture most frames: no store (and no write barrier) for it.
+            if (!ReferenceEquals(sr.sprite, path)) sr.sprite = path;
+            return;
+        }
         var image = target.GetComponent<Image>();
         if (image != null) image.sprite = path;
     }

@@ -28,6 +28,7 @@ public static class FrameTrace
     static int frames;
     static long phaseStart;
     static readonly int[] gcAtStart = new int[3];
+    static long jitAtStart;
 
     public const int INPUT = 0, UPDATE = 1, DRAW = 2, PRESENT = 3, AUDIO = 4, AFTER = 5;
 
@@ -44,6 +45,7 @@ public static class FrameTrace
         dropped = 0;
         Array.Clear(phaseMs);
         for (int g = 0; g < 3; g++) gcAtStart[g] = GC.CollectionCount(g);
+        jitAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         phaseStart = Stopwatch.GetTimestamp();
     }
 
@@ -94,7 +96,7 @@ public static class FrameTrace
         return line.ToString();
     }
 
-    /// <summary>"input 0.1, update 2.0, draw 9.3, present 8.2, audio 0.1, after 0.0; gen0 GC +1; picture X 512x512 up preloaded 3.1 ms; ..."</summary>
+    /// <summary>"input 0.1, update 2.0, draw 9.3, present 8.2, audio 0.1, after 0.0; gen0 GC +1; compiled 12 methods; picture X 512x512 up preloaded 3.1 ms; ..."</summary>
     public static string Describe()
     {
         var line = new StringBuilder();
@@ -108,6 +110,9 @@ public static class FrameTrace
             int n = GC.CollectionCount(g) - gcAtStart[g];
             if (n > 0) line.Append("; gen").Append(g).Append(" GC +").Append(n);
         }
+        // compiled on this thread in this frame: first-time code, which a busy machine does not explain away
+        long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitAtStart;
+        if (jit > 0) line.Append("; compiled ").Append(jit).Append(jit == 1 ? " method" : " methods");
         foreach (string note in notes) line.Append("; ").Append(note);
         if (dropped > 0) line.Append("; and ").Append(dropped).Append(" more");
         return line.ToString();

@@ -9,7 +9,8 @@ namespace SafeSprout.Engine.Hosting;
 
 /// <summary>
 /// Gets templates ready on a worker before a frame builds them: the file read and checked, the
-/// animation files its animators play read, and the code of its component types compiled. Built
+/// animation files its animators play read, the first-use work of its <see cref="IWarmedAhead"/>
+/// components done on detached copies, and the code of its component types compiled. Built
 /// later on the main thread, such a template then costs only its objects, not a frame's hitch.
 /// One worker, in the order asked; a template that fails is left for its first use to report.
 /// </summary>
@@ -107,8 +108,11 @@ public static class WarmAhead
             return;
         }
         if (!Templates.Exists(path) || Templates.Warm(path) is not Template template) return;
-        foreach (var c in template.Detached(t => t == typeof(Animator)))
+        foreach (var c in template.Detached(t => t == typeof(Animator) || typeof(IWarmedAhead).IsAssignableFrom(t), numbersToo: true))
+        {
             if (c is Animator a && a.controller.Length > 0) AnimationLibrary.Load(a.controller);
+            if (c is IWarmedAhead w) w.WarmDetached();
+        }
         if (RuntimeFeature.IsDynamicCodeCompiled)
             foreach (var type in template.ComponentTypes) Compile(type);
     }

@@ -32,6 +32,8 @@ public readonly struct WorldShape
     // Quarter turns exactly: a box turned by 180 degrees is the same box, not one a hair off square.
     static Vector2 Axis(float degrees)
     {
+        // Most colliders never turn: without the remainder, which is a helper call.
+        if (degrees == 0) return Vector2.UnitX;
         float turn = degrees % 360;
         if (turn < 0) turn += 360;
         if (turn == 0) return Vector2.UnitX;

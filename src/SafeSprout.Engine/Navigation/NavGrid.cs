@@ -62,34 +62,57 @@ public sealed class NavGrid
 
     public int WalkableCount => walkable.Count(w => w);
 
+    // Row by row: the region answers a whole row of cell centres at once and each edge visits
+    // only the cells along it, so a room's grid costs about a millisecond, not a frame's hitch.
     void Fill()
     {
         var crossed = new bool[walkable.Length];
         foreach (var (a, b) in region.Edges) MarkCrossed(a, b, crossed);
+        var xs = new float[columns];
+        var inside = new bool[columns];
         for (int y = 0; y < rows; y++)
+        {
+            float rowY = Center(0, y).Y;
+            for (int x = 0; x < columns; x++) xs[x] = Center(x, y).X;
+            region.ContainsRow(rowY, xs, inside);
             for (int x = 0; x < columns; x++)
             {
                 int i = y * columns + x;
-                walkable[i] = !crossed[i] && region.Contains(Center(x, y));
+                walkable[i] = !crossed[i] && inside[x];
             }
+        }
     }
 
-    // Marks every cell whose square the edge touches.
+    // Marks every cell whose square the edge touches. Each row tests only the cells the edge can
+    // reach within it (one spare cell each side), with the exact box test.
     void MarkCrossed(Vector2 a, Vector2 b, bool[] crossed)
     {
         int x0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.X, b.X) - origin.X) / cellSize));
         int x1 = Math.Min(columns - 1, (int)MathF.Floor((MathF.Max(a.X, b.X) - origin.X) / cellSize));
         int y0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.Y, b.Y) - origin.Y) / cellSize));
         int y1 = Math.Min(rows - 1, (int)MathF.Floor((MathF.Max(a.Y, b.Y) - origin.Y) / cellSize));
+        var d = b - a;
+        bool steep = MathF.Abs(d.Y) > 1e-6f;
         for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
+        {
+            int from = x0, to = x1;
+            if (steep)
+            {
+                float lowY = origin.Y + y * cellSize, highY = lowY + cellSize;
+                float tLow = Math.Clamp((lowY - a.Y) / d.Y, 0, 1), tHigh = Math.Clamp((highY - a.Y) / d.Y, 0, 1);
+                float xa = a.X + d.X * tLow, xb = a.X + d.X * tHigh;
+                from = Math.Max(x0, (int)MathF.Floor((MathF.Min(xa, xb) - origin.X) / cellSize) - 1);
+                to = Math.Min(x1, (int)MathF.Floor((MathF.Max(xa, xb) - origin.X) / cellSize) + 1);
+            }
+            for (int x = from; x <= to; x++)
             {
                 var min = origin + new Vector2(x, y) * cellSize;
                 if (SegmentTouchesBox(a, b, min, min + new Vector2(cellSize))) crossed[y * columns + x] = true;
             }
+        }
     }
 
-    static bool SegmentTouchesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    internal static bool SegmentTouchesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
     {
         // Slab clipping of the segment against the box.
         float t0 = 0, t1 = 1;

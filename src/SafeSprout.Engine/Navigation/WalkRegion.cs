@@ -65,6 +65,48 @@ public sealed class WalkRegion
         return true;
     }
 
+    /// <summary>
+    /// <see cref="Contains"/> for the points (xs[k], y) of one row at once, into inside[k]: each
+    /// polygon's crossings of the row are found once, with the same arithmetic as the point test.
+    /// </summary>
+    public void ContainsRow(float y, ReadOnlySpan<float> xs, Span<bool> inside)
+    {
+        inside[..xs.Length].Clear();
+        foreach (var poly in outlines)
+        {
+            RowCrossings(poly, y);
+            for (int k = 0; k < xs.Length; k++)
+                if (!inside[k] && OddCrossings(xs[k])) inside[k] = true;
+        }
+        foreach (var poly in holes)
+        {
+            RowCrossings(poly, y);
+            for (int k = 0; k < xs.Length; k++)
+                if (inside[k] && OddCrossings(xs[k])) inside[k] = false;
+        }
+    }
+
+    readonly List<float> rowCrossings = new();
+
+    void RowCrossings(Vector2[] poly, float y)
+    {
+        rowCrossings.Clear();
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[i];
+            var b = poly[j];
+            if ((a.Y > y) != (b.Y > y)) rowCrossings.Add((b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X);
+        }
+    }
+
+    bool OddCrossings(float x)
+    {
+        bool odd = false;
+        foreach (float c in rowCrossings)
+            if (x < c) odd = !odd;
+        return odd;
+    }
+
     static bool InPolygon(Vector2[] poly, Vector2 p)
     {
         bool inside = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SafeSprout.Engine.Diagnostics;
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.Navigation;
@@ -17,7 +18,7 @@ namespace SafeSprout.Engine.Navigation;
 /// The polygons bound where an agent's position (its feet) may go, so holes are drawn around the
 /// furniture's footprint plus the figure's half width.
 /// </summary>
-public sealed class WalkableArea : Component
+public sealed class WalkableArea : Component, IWarmedAhead
 {
     public float[][] outlines = Array.Empty<float[]>();
     public float[][] holes = Array.Empty<float[]>();
@@ -48,6 +49,31 @@ public sealed class WalkableArea : Component
 
     // Build with the room rather than on the first tap.
     protected internal override void Start() => _ = Grid;
+
+    /// <summary>
+    /// On the warm-ahead worker: a grid of the template's own polygons is built and one walk
+    /// planned on it and thrown away, so the room's first grid and the first tap on the floor pay
+    /// no compiling. A floor the grid would have to coarsen (it logs that) is left to the room.
+    /// </summary>
+    public void WarmDetached()
+    {
+        var shapes = Local(outlines);
+        if (shapes.Count == 0) return;
+        var region = new WalkRegion(shapes, Local(holes));
+        var extent = region.Max - region.Min;
+        float cell = MathF.Max(cellSize, 0.01f);
+        if (!(extent.X * extent.Y / (cell * cell) < NavGrid.MaxCells)) return;
+        new NavGrid(region, cell).Plan(region.Min, region.Max);
+    }
+
+    static List<Vector2[]> Local(float[][]? polygons)
+    {
+        var list = new List<Vector2[]>();
+        foreach (var flat in polygons ?? [])
+            if (flat != null && flat.Length >= 6 && flat.Length % 2 == 0)
+                list.Add(Enumerable.Range(0, flat.Length / 2).Select(k => new Vector2(flat[2 * k], flat[2 * k + 1])).ToArray());
+        return list;
+    }
 
     /// <summary>Forget the grid after the polygons were changed.</summary>
     public void Rebuild() => grid = null;

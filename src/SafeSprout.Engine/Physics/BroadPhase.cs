@@ -28,6 +28,8 @@ internal sealed class BroadPhase
 
     long heardAtClock = -1;
     bool added;
+    /// <summary>The scene of the step under way (one broad phase serves one scene).</summary>
+    SceneGraph? graph;
 
     /// <summary>Since the last step a resting collider woke up or left: some standing pairs may have ended.</summary>
     public bool RestingLeft { get; private set; }
@@ -47,8 +49,9 @@ internal sealed class BroadPhase
     /// Measures every collider again where something changed, moves colliders between the lists,
     /// and adds to <paramref name="into"/> every overlapping pair with at least one moving collider.
     /// </summary>
-    public void FindChangedPairs(SceneGraph graph, List<TriggerPair> into)
+    public void FindChangedPairs(SceneGraph graph, SweepPairs into)
     {
+        this.graph = graph;
         RestingLeft = false;
         HearingChanged = false;
         // What the components hear changes only with a component list: with none changed in the scene, no proxy is asked.
@@ -69,7 +72,9 @@ internal sealed class BroadPhase
                 Rest(p);
                 continue;
             }
-            moving[kept++] = p;
+            // Stored only when it moves up: a reference store into the list is a checked write.
+            if (kept != i) moving[kept] = p;
+            kept++;
         }
         moving.RemoveRange(kept, moving.Count - kept);
         RefreshResting(graph, hearing);
@@ -101,7 +106,8 @@ internal sealed class BroadPhase
                 moving.Add(p);
                 continue;
             }
-            resting[kept++] = p;
+            if (kept != i) resting[kept] = p;
+            kept++;
         }
         resting.RemoveRange(kept, resting.Count - kept);
     }
@@ -128,7 +134,7 @@ internal sealed class BroadPhase
     /// when it has left its near box (or has none yet). Entries of colliders that woke up or left
     /// since are dropped on the way.
     /// </summary>
-    void MeetResting(ColliderProxy m, List<TriggerPair> into)
+    void MeetResting(ColliderProxy m, SweepPairs into)
     {
         if (!m.nearKnown || !Inside(m.min, m.max, m.nearMin, m.nearMax))
         {
@@ -172,11 +178,11 @@ internal sealed class BroadPhase
                 list[j + 1] = list[j];
                 j--;
             }
-            list[j + 1] = p;
+            if (j + 1 != i) list[j + 1] = p;
         }
     }
 
-    void SweepMoving(List<TriggerPair> into)
+    void SweepMoving(SweepPairs into)
     {
         var list = CollectionsMarshal.AsSpan(moving);
         for (int i = 0; i < list.Length; i++)
@@ -193,20 +199,19 @@ internal sealed class BroadPhase
     }
 
     /// <summary>Adds the pair if the bounds, the trigger rule, the exact shapes and the hierarchy allow it.</summary>
-    static void Test(ColliderProxy a, ColliderProxy b, List<TriggerPair> into)
+    void Test(ColliderProxy a, ColliderProxy b, SweepPairs into)
     {
         if (Apart(a.min, a.max, b.min, b.max)) return;
         if (!a.isTrigger && !b.isTrigger) return;
         // Two boxes along the axes whose bounds meet overlap: the exact test would only say it again.
         if (!(a.alignedBox && b.alignedBox) && !a.shape.Overlaps(b.shape)) return;
-        if (Related(a, b)) return;
-        into.Add(new TriggerPair(a, b));
+        if (Related(graph!, a, b)) return;
+        into.Add(a, b);
     }
 
     /// <summary>The same object, or one above the other: a figure's own parts never trigger each other.</summary>
-    static bool Related(ColliderProxy a, ColliderProxy b)
+    static bool Related(SceneGraph graph, ColliderProxy a, ColliderProxy b)
     {
-        var graph = a.collider.gameObject.graph;
         var x = a.Chain(graph);
         var y = b.Chain(graph);
         return x.Length >= y.Length ? ReferenceEquals(x[y.Length - 1], y[^1]) : ReferenceEquals(y[x.Length - 1], x[^1]);

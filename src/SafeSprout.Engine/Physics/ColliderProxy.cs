@@ -15,6 +15,8 @@ internal sealed class ColliderProxy
     public readonly Collider2D collider;
     public readonly long serial;
     readonly bool measuredEveryStep;
+    /// <summary>The collider's transform: a component never changes object.</summary>
+    readonly Transform transform;
 
     public WorldShape shape;
     public Vector2 min, max;
@@ -65,6 +67,7 @@ internal sealed class ColliderProxy
     {
         this.collider = collider;
         serial = collider.serial;
+        transform = collider.transform;
         measuredEveryStep = collider.MeasuredEveryStep;
     }
 
@@ -76,7 +79,7 @@ internal sealed class ColliderProxy
     public bool Refresh(SceneGraph graph)
     {
         var c = collider;
-        bool changed = !measured || measuredEveryStep || c.transform.ChainStamp() > measuredAt;
+        bool changed = !measured || measuredEveryStep || transform.ChainStamp() > measuredAt;
         if (!changed && c.offset == measuredOffset && c.isTrigger == isTrigger && c.ShapeSize == measuredSize) return false;
         measured = true;
         measuredAt = graph.transformClock;

@@ -15,6 +15,10 @@ internal readonly struct TriggerPair
         serialB = y.serial;
     }
 
+    /// <summary>The pair the two colliders make, in that order or the other.</summary>
+    public bool Holds(ColliderProxy x, ColliderProxy y) =>
+        x.serial <= y.serial ? ReferenceEquals(a, x) && ReferenceEquals(b, y) : ReferenceEquals(a, y) && ReferenceEquals(b, x);
+
     /// <summary>Pairs in creation order of their first, then of their second collider.</summary>
     public static int Compare(in TriggerPair x, in TriggerPair y)
     {

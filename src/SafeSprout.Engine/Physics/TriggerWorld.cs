@@ -49,8 +49,7 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     bool standingStaysStale = true;
     List<TriggerPair> movedBefore = new();
     // The same pairs as found by the sweep, in its order (this step's and the last step's).
-    List<TriggerPair> found = new();
-    List<TriggerPair> foundBefore = new();
+    readonly SweepPairs sweep = new();
     List<TriggerPair> movedNow = new();
     readonly List<TriggerPair> joined = new();
     readonly List<TriggerPair> left = new();
@@ -60,6 +59,10 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     readonly List<int> exits = new();
     readonly List<int> enters = new();
     readonly List<int> stays = new();
+    // The stays of a step where every pair went on, in sending order: the next such step sends the
+    // same ones, unless something heard differently since.
+    readonly List<TriggerPair> stayRun = new();
+    bool stayRunGood;
     TriggerPair[] sortItems = Array.Empty<TriggerPair>();
     int[] sortOrder = Array.Empty<int>();
     ulong[] sortKeys = Array.Empty<ulong>();
@@ -125,34 +128,36 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
     /// </summary>
     void FindPairs()
     {
-        found.Clear();
-        broadPhase.FindChangedPairs(graph, found);
+        sweep.Begin();
+        broadPhase.FindChangedPairs(graph, sweep);
         movedNow.Clear();
         // Most steps nothing passes anything: the sweep meets the same pairs in the same order as
         // in the last step, and the last step's sorted list is this step's too. With no resting
         // collider gone, nothing can have ended or begun: every pair goes on (no pair of the last
         // step came to rest either, as it would be missing from this sweep).
         unchanged = false;
-        if (SamePairs(found, foundBefore))
+        bool runGood = stayRunGood && !broadPhase.HearingChanged;
+        stayRunGood = false;
+        if (sweep.Same)
         {
             if (!broadPhase.RestingLeft)
             {
                 unchanged = true;
-                (found, foundBefore) = (foundBefore, found);
                 (movedNow, movedBefore) = (movedBefore, movedNow);
                 if (broadPhase.HearingChanged) standingStaysStale = true;
+                stayRunGood = runGood && !standingStaysStale;
                 RefreshStandingStays();
                 return;
             }
             movedNow.AddRange(movedBefore);
         }
-        else if (!SortedByEdits(foundBefore, found, movedBefore, movedNow))
+        else if (!SortedByEdits(sweep.Last, sweep.Now, movedBefore, movedNow))
         {
             movedNow.Clear();
-            movedNow.AddRange(found);
+            movedNow.AddRange(sweep.Now);
             SortPairs(movedNow);
         }
-        (found, foundBefore) = (foundBefore, found);
+        sweep.End();
 
         left.Clear();
         if (broadPhase.RestingLeft)
@@ -294,14 +299,6 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         return ~lo;
     }
 
-    static bool SamePairs(List<TriggerPair> x, List<TriggerPair> y)
-    {
-        if (x.Count != y.Count) return false;
-        for (int i = 0; i < x.Count; i++)
-            if (!Same(x[i], y[i])) return false;
-        return true;
-    }
-
     static void Merge(List<TriggerPair> x, List<TriggerPair> y, List<TriggerPair> into)
     {
         int i = 0, j = 0;
@@ -323,11 +320,11 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         int i = 0, j = 0;
         if (unchanged)
         {
-            for (; j < movedNow.Count; j++)
-            {
-                var pair = movedNow[j];
-                if (pair.a.hearsStay || pair.b.hearsStay) stays.Add(j);
-            }
+            if (!stayRunGood) MakeStayRun();
+            // Good for the next step unless a callback changes what some object hears (SendTo).
+            stayRunGood = true;
+            foreach (var pair in CollectionsMarshal.AsSpan(stayRun)) SendStay(pair);
+            return;
         }
         while (!unchanged && (i < before.Count || j < movedNow.Count))
         {
@@ -355,6 +352,20 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         while (s < standingStays.Count) SendStay(standingStays[s++]);
     }
 
+    /// <summary>The standing pairs that hear stay merged with the moving pairs that do, in pair order.</summary>
+    void MakeStayRun()
+    {
+        stayRun.Clear();
+        int s = 0;
+        foreach (var pair in movedNow)
+        {
+            if (!pair.a.hearsStay && !pair.b.hearsStay) continue;
+            while (s < standingStays.Count && TriggerPair.Compare(standingStays[s], pair) < 0) stayRun.Add(standingStays[s++]);
+            stayRun.Add(pair);
+        }
+        while (s < standingStays.Count) stayRun.Add(standingStays[s++]);
+    }
+
     void Send(in TriggerPair pair, Kind kind)
     {
         SendTo(pair.a, pair.b.collider, kind);
@@ -372,7 +383,11 @@ public sealed class TriggerWorld : IFixedStepSystem, IColliderWorld
         var obj = self.collider.Owner;
         if (obj == null || !obj.IsAlive || !obj.ActiveInHierarchy) return;
         // Components added or removed by earlier callbacks of this step count, as they would in a plain loop.
-        if (self.RefreshHearing()) standingStaysStale = true;
+        if (self.RefreshHearing())
+        {
+            standingStaysStale = true;
+            stayRunGood = false;
+        }
         var wanted = kind switch { Kind.Enter => TriggerHandlers.Enter, Kind.Stay => TriggerHandlers.Stay, _ => TriggerHandlers.Exit };
         // Most sides of an enter or exit (the ground, the roads) have no code for it at all.
         if ((self.heard & wanted) == 0) return;

@@ -77,9 +77,10 @@ public sealed class Template
     /// <summary>
     /// Components of the types <paramref name="which"/> accepts, made without a scene object and
     /// with only their text fields set (a sprite, a clip's name): enough to ask what they would
-    /// show, with nothing woken and nothing in a scene.
+    /// show, with nothing woken and nothing in a scene. <paramref name="numbersToo"/> also sets
+    /// fields of numbers, flags and arrays of them (a floor's polygons), never references.
     /// </summary>
-    public List<Component> Detached(Func<Type, bool> which)
+    public List<Component> Detached(Func<Type, bool> which, bool numbersToo = false)
     {
         var made = new List<Component>();
         var ctx = new BuildContext { objects = new SceneObject[objects.Length], components = new Component[components.Length] };
@@ -88,12 +89,14 @@ public sealed class Template
             if (!which(plan.type)) continue;
             var component = (Component)Activator.CreateInstance(plan.type)!;
             foreach (var setter in plan.setters)
-                if (setter.member is FieldInfo { FieldType: var t } && (t == typeof(string) || t == typeof(string[])))
+                if (setter.member is FieldInfo { FieldType: var t } && (t == typeof(string) || t == typeof(string[]) || (numbersToo && IsNumbers(t))))
                     setter.Apply(component, ctx);
             made.Add(component);
         }
         return made;
     }
+
+    static bool IsNumbers(Type t) => t.IsPrimitive || t.IsEnum || (t.IsArray && IsNumbers(t.GetElementType()!));
 
     void Create(SceneGraph graph, ObjectPlan plan, SceneObject obj, BuildContext ctx)
     {

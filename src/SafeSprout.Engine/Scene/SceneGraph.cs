@@ -59,6 +59,9 @@ public sealed class SceneGraph
     /// <summary>Goes up whenever a transform of this scene gets another parent (or none).</summary>
     internal long parentClock;
 
+    /// <summary>Goes up whenever an object is set active or inactive, or a transform gets another parent (or none).</summary>
+    internal long activityClock;
+
     /// <summary>Goes up whenever a component is added to or removed from any object of this scene.</summary>
     internal long componentsClock;
     bool deadComponents;

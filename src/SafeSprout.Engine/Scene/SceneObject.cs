@@ -37,15 +37,22 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its parents active.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => IsAlive && ChainActive();
+
+    // Whether this object and every one above it are active, as of the scene's activity clock:
+    // every update, late update and trigger callback asks, and walking up the chain each time was
+    // a fair part of a street frame.
+    long activeAt = -1;
+    bool chainActive;
+
+    bool ChainActive()
     {
-        get
-        {
-            if (!IsAlive) return false;
-            for (var t = transform; t != null; t = t.Parent)
-                if (!t.gameObject.activeSelf) return false;
-            return true;
-        }
+        long clock = graph.activityClock;
+        if (activeAt == clock) return chainActive;
+        var parent = transform.Parent;
+        chainActive = activeSelf && (parent == null || parent.gameObject.ChainActive());
+        activeAt = clock;
+        return chainActive;
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -56,6 +63,7 @@ public sealed class SceneObject
         if (activeSelf == value || !IsAlive) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        graph.activityClock++;
         OnHierarchyActiveMaybeChanged(was);
     }
 

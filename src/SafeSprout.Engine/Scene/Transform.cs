@@ -40,6 +40,7 @@ public sealed class Transform
     void Reparented()
     {
         gameObject.graph.parentClock++;
+        gameObject.graph.activityClock++;
         Changed();
     }
 

@@ -23,6 +23,9 @@ namespace SafeSprout.Engine.Storage;
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
+    /// <summary>The SQLite driver's code, to be compiled ahead of the first save it runs.</summary>
+    public static System.Reflection.Assembly DriverAssembly => typeof(SqliteConnection).Assembly;
+
     public const string FILE_NAME = "save.db";
     public const string LOCK_FILE_NAME = "save.lock";
     public const string FOLDER_NAME = "SafeSprout";
@@ -324,6 +327,27 @@ public sealed class SaveStore : IDisposable
             {
                 Log.Write("Could not save key \"" + key + "\": " + e.Message);
                 return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Opens and ends an empty transaction: nothing is written or synced. The first save of a pair
+    /// (the first find) then runs code already compiled instead of compiling it in its frame.
+    /// </summary>
+    public void WarmTransaction()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            try
+            {
+                using var transaction = connection.BeginTransaction();
+                transaction.Commit();
+            }
+            catch (SqliteException e)
+            {
+                Log.Write("Save store: an empty transaction failed: " + e.Message);
             }
         }
     }

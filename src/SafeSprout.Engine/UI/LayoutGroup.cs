@@ -1,4 +1,5 @@
 using System.Numerics;
+using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
 
 namespace SafeSprout.Engine.UI;
@@ -9,7 +10,7 @@ namespace SafeSprout.Engine.UI;
 /// else its own rectangle's. Children keep their scale; what the group places, it places every
 /// frame (a child's own position is ignored).
 /// </summary>
-public abstract class LayoutGroup : Component
+public abstract class LayoutGroup : Component, IWarmedAhead
 {
     public float paddingLeft;
     public float paddingRight;
@@ -28,6 +29,15 @@ public abstract class LayoutGroup : Component
 
     /// <summary>The rectangles (in the group's own space) of the children it places, in order.</summary>
     internal abstract void Arrange(Rect inner, List<SceneObject> children, List<Rect> slots);
+
+    /// <summary>On the warm-ahead worker: the rectangle list's code runs once, so the first group on screen compiles nothing.</summary>
+    public void WarmDetached()
+    {
+        var slots = new List<Rect> { default };
+        Arrange(new Rect(0, 0, 100, 100), new List<SceneObject>(), slots);
+        slots.Add(new Rect(0, 0, 1, 1));
+        _ = slots[0].width + slots.Count;
+    }
 
     /// <summary>The size along the flow that holds every child (padding included).</summary>
     internal abstract Vector2 ContentSize(List<SceneObject> children);

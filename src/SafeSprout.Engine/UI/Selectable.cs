@@ -29,9 +29,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable()
     {
         if (!interactable || !IsActiveAndEnabled) return false;
+        // By index over the lists themselves: every button asks every frame, and an enumerator
+        // through the read-only view was an allocation per level.
         for (var t = transform; t != null; t = t.Parent)
-            foreach (var c in t.gameObject.Components)
-                if (c is CanvasGroup g && g.Enabled && !g.interactable) return false;
+        {
+            var list = t.gameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is CanvasGroup g && g.Enabled && !g.interactable) return false;
+        }
         return true;
     }
 

@@ -76,7 +76,17 @@ public static class UILayout
         public readonly List<SceneObject> placed = new();
 
         /// <summary>Slots arranged for each group parent during one layout.</summary>
-        public readonly Dictionary<SceneObject, Dictionary<SceneObject, Rect>> slots = new();
+        public readonly Dictionary<SceneObject, Slots> slots = new();
+    }
+
+    /// <summary>
+    /// A group's children and their rectangles, in order. Lists of objects, not a map keyed to
+    /// rectangles: the first group on screen (the quest popup's) compiled that map in its frame.
+    /// </summary>
+    sealed class Slots
+    {
+        public readonly List<SceneObject> children = new();
+        public readonly List<Rect> rects = new();
     }
 
     static void Add(UIFrame frame, UINode node)
@@ -213,12 +223,12 @@ public static class UILayout
             var inner = new Rect(parentRect.x + group.paddingLeft, parentRect.y + group.paddingTop,
                 Math.Max(0, parentRect.width - group.paddingLeft - group.paddingRight),
                 Math.Max(0, parentRect.height - group.paddingTop - group.paddingBottom));
-            var rects = new List<Rect>();
-            group.Arrange(inner, scratch.placed, rects);
-            placed = new Dictionary<SceneObject, Rect>();
-            for (int i = 0; i < scratch.placed.Count; i++) placed[scratch.placed[i]] = rects[i];
+            placed = new Slots();
+            group.Arrange(inner, scratch.placed, placed.rects);
+            placed.children.AddRange(scratch.placed);
             scratch.slots[parent] = placed;
         }
-        return placed.TryGetValue(child, out var r) ? r : null;
+        int at = placed.children.IndexOf(child);
+        return at >= 0 ? placed.rects[at] : null;
     }
 }

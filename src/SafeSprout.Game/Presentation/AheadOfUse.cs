@@ -3,6 +3,7 @@ using SafeSprout.Engine.Hosting;
 using SafeSprout.Engine.Rendering;
 using SafeSprout.Engine.Resources;
 using SafeSprout.Engine.Scene;
+using SafeSprout.Engine.Storage;
 using SafeSprout.Game.Presentation.Doors;
 using SafeSprout.Game.Rules;
 
@@ -28,12 +29,21 @@ public static class AheadOfUse
         paths.Add(QUEST_TARGET);
         paths.Add(UIHandler.UNSAFE_SCENE);
         WarmAhead.Ask(paths);
-        WarmAhead.AskCode(typeof(AheadOfUse).Assembly, typeof(SceneObject).Assembly);
+        // the store's driver too: the first find's save is the game's first write of a pair
+        WarmAhead.AskCode(typeof(AheadOfUse).Assembly, typeof(SceneObject).Assembly, SaveStore.DriverAssembly);
     }
+
+    static bool transactionWarmed;
 
     public static void NextRooms(SceneObject room)
     {
         if (!WarmAhead.on) return;
+        if (!transactionWarmed)
+        {
+            // behind the first room's fade, not in the frame of the first find's save
+            transactionWarmed = true;
+            if (SaveStore.HasCurrent) SaveStore.Current.WarmTransaction();
+        }
         var paths = new List<string>();
         foreach (var door in room.GetComponentsInChildren<SceneChange>(true))
             if (door.sceneName.Length > 0) paths.Add(UIHandler.BACKGROUND + door.sceneName);

@@ -89,7 +89,9 @@ public class UnSafe : BaseInteraction, ITemplateUser, ITextureUser
     {
         if (!marker.Exists()) marker = GetComponentInChildren<Marker>(true);
         markers = gameObject.GetComponentsInChildren<PopupPosition>(true).ToArray();
-        positions = markers.Select(m => m.transform.Position).ToArray();
+        // a plain loop: a query over Vector3 compiled in the frame the room shows its next object
+        positions = new Vector3[markers.Length];
+        for (int i = 0; i < markers.Length; i++) positions[i] = markers[i].transform.Position;
         foreach (Collider2D collider in gameObject.GetComponents<Collider2D>())
             collider.pickPriority = Math.Max(collider.pickPriority, PICK_PRIORITY);
     }

@@ -91,4 +91,27 @@ public class FrameStatsTests
         Assert.Contains("; built Prefabs/B; picture 0;", line);
         Assert.EndsWith("; picture 10; and 9 more", line);
     }
+
+    [Fact]
+    public void ASlowFrameSaysHowMuchCodeItCompiled()
+    {
+        var lines = new List<string>();
+        var stats = new FrameStats { interval = 3600, label = () => "Kitchen", write = lines.Add };
+        FrameTrace.on = true;
+        try
+        {
+            FrameTrace.BeginFrame();
+            var fresh = new System.Reflection.Emit.DynamicMethod("FreshInThisFrame", typeof(int), Type.EmptyTypes);
+            var il = fresh.GetILGenerator();
+            il.Emit(System.Reflection.Emit.OpCodes.Ldc_I4, 7);
+            il.Emit(System.Reflection.Emit.OpCodes.Ret);
+            Assert.Equal(7, ((Func<int>)fresh.CreateDelegate(typeof(Func<int>)))());
+            stats.Record(30);
+        }
+        finally
+        {
+            FrameTrace.on = false;
+        }
+        Assert.Matches(@"; compiled \d+ methods?(;|$)", Assert.Single(lines));
+    }
 }

@@ -80,4 +80,21 @@ public class WarmAheadTests : IDisposable
         Assert.True(Precompiled.Has(ahead));
         Assert.False(Precompiled.Has(plain));
     }
+
+    [Fact]
+    public void FloorsWarmedAheadLeaveTheirReportsToTheRoom()
+    {
+        res.Write("Prefabs/WarmDen.json", """{ "components": [ { "type": "WalkableArea", "outlines": [[-8, -5, 8, -5, 8, 5, -8, 5]], "holes": [[-1, -1, 1, -1, 1, 1, -1, 1]] } ] }""");
+        res.Write("Prefabs/WarmOdd.json", """{ "components": [ { "type": "WalkableArea", "outlines": [[1, 2, 3]], "holes": [[0, 0, 1]] } ] }""");
+        res.Write("Prefabs/WarmHuge.json", """{ "components": [ { "type": "WalkableArea", "cellSize": 0.01, "outlines": [[-900, -900, 900, -900, 900, 900, -900, 900]] } ] }""");
+        WarmAhead.Ask(["Prefabs/WarmDen", "Prefabs/WarmOdd", "Prefabs/WarmHuge"]);
+        Assert.True(WarmAhead.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.Empty(Log.Lines);
+
+        var graph = new SceneGraph { rethrowExceptions = true };
+        var den = Templates.Instantiate(graph, "Prefabs/WarmDen")!.GetComponent<SafeSprout.Engine.Navigation.WalkableArea>()!;
+        Assert.True(den.Contains(new System.Numerics.Vector2(5, 0)) && !den.Contains(new System.Numerics.Vector2(0, 0)));
+        _ = Templates.Instantiate(graph, "Prefabs/WarmHuge")!.GetComponent<SafeSprout.Engine.Navigation.WalkableArea>()!.Grid;
+        Assert.Single(Log.Lines, l => l.Contains("uses cells of"));
+    }
 }

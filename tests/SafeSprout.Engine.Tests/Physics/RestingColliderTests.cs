@@ -247,6 +247,64 @@ public class RestingColliderTests
         Assert.Equal(new[] { "Cart stay Gate" }, events);
     }
 
+    /// <summary>Hears stay; on its first stay gives the other side's object a listener of its own.</summary>
+    sealed class Greeter : Component
+    {
+        public List<string>? log;
+        bool greeted;
+
+        protected internal override void OnTriggerStay2D(Collider2D other)
+        {
+            log?.Add(name + " stay " + other.name);
+            if (greeted) return;
+            greeted = true;
+            other.gameObject.AddComponent<Listener>().log = log;
+        }
+    }
+
+    /// <summary>
+    /// A cart that creeps along inside a gate every step: its pair goes on step after step (the
+    /// world sends the same stays again), and whoever starts or stops hearing stay, between steps
+    /// or from inside a callback, is heard from the next step on.
+    /// </summary>
+    [Fact]
+    public void StaysOfAPairThatGoesOnFollowWhoHearsThem()
+    {
+        var graph = NewScene();
+        var gate = graph.CreateObject("Gate");
+        gate.AddComponent<BoxCollider2D>().size = new Vector2(40, 4);
+        gate.AddComponent<Doorbell>().log = events;
+        var cart = graph.CreateObject("Cart");
+        cart.AddComponent<BoxCollider2D>();
+        var greeter = cart.AddComponent<Greeter>();
+        greeter.log = events;
+        string[] Creep()
+        {
+            cart.transform.Position += new Vector3(0.01f, 0, 0);
+            events.Clear();
+            graph.Step(0.02);
+            return events.ToArray();
+        }
+        Creep();
+        // The cart's first stay gave the gate a listener: it hears from the next step on.
+        Assert.Equal(new[] { "Cart stay Gate" }, Creep());
+        Assert.Equal(new[] { "Gate stay Cart", "Cart stay Gate" }, Creep());
+        Assert.Equal(new[] { "Gate stay Cart", "Cart stay Gate" }, Creep());
+
+        greeter.Enabled = false;
+        Assert.Equal(new[] { "Gate stay Cart" }, Creep());
+        gate.GetComponent<Listener>()!.DestroySelf();
+        Creep();   // removed at the end of this frame
+        Assert.Empty(Creep());
+        Assert.Empty(Creep());
+
+        var ear = cart.AddComponent<Listener>();
+        ear.log = events;
+        Assert.Equal(new[] { "Cart stay Gate" }, Creep());
+        greeter.Enabled = true;
+        Assert.Equal(new[] { "Cart stay Gate", "Cart stay Gate" }, Creep());
+    }
+
     /// <summary>
     /// Colliders that move every step, now and then, or never, some under moving parents, some
     /// switched off and on: every step's callbacks equal those worked out from all pairs tested

@@ -22,6 +22,47 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Add("OnDestroy");
     }
 
+    /// <summary>
+    /// Whether an object is active in the hierarchy is kept between changes: every change of an
+    /// active flag or a parent anywhere in the scene must show at once, also when it was asked
+    /// just before.
+    /// </summary>
+    [Fact]
+    public void ActiveInHierarchyFollowsEveryFlagAndParentChangeAtOnce()
+    {
+        var graph = new SceneGraph();
+        var room = graph.CreateObject("Room");
+        var shelf = graph.CreateObject("Shelf", room.transform);
+        var cup = graph.CreateObject("Cup", shelf.transform);
+        var box = graph.CreateObject("Box");
+        box.SetActive(false);
+        var steps = new (string what, Action change, bool cupActive)[]
+        {
+            ("as made", () => { }, true),
+            ("the room off", () => room.SetActive(false), false),
+            ("the room on", () => room.SetActive(true), true),
+            ("the shelf off", () => shelf.SetActive(false), false),
+            ("the cup moved to the room", () => cup.transform.SetParent(room.transform), true),
+            ("the cup into the closed box", () => cup.transform.SetParent(box.transform, false), false),
+            ("the box opened", () => box.SetActive(true), true),
+            ("the cup to the scene root", () => cup.transform.SetParent(null), true),
+            ("the cup itself off", () => cup.SetActive(false), false),
+            ("the cup on, under the shelf, which is off", () => { cup.SetActive(true); cup.transform.SetParent(shelf.transform); }, false),
+            ("the shelf on", () => shelf.SetActive(true), true),
+            ("the cup made under it", () => cup = graph.CreateObject("Cup2", shelf.transform), true),
+        };
+        foreach (var (what, change, cupActive) in steps)
+        {
+            _ = cup.ActiveInHierarchy;
+            change();
+            Assert.True(cupActive == cup.ActiveInHierarchy, what);
+        }
+        cup.Destroy();
+        graph.Step(0.02);
+        Assert.False(cup.ActiveInHierarchy);
+        Assert.True(shelf.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ParentAndChildGoThroughTheLifecycleInOrder()
     {

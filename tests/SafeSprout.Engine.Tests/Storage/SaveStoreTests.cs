@@ -18,6 +18,27 @@ public sealed class SaveStoreTests : IDisposable
     SaveStore Open() => SaveStore.Open(folder.FolderPath);
 
     [Fact]
+    public void AnEmptyWarmTransactionChangesNothingAndTheNextPairStillSaves()
+    {
+        using (var store = Open())
+        {
+            store.Save("money", 5);
+            long changes = store.Changes;
+            store.WarmTransaction();
+            Assert.Equal(changes, store.Changes);
+            Assert.True(store.SavePair("itemsKey", new List<int> { 3 }, "itemsValue", new List<int> { 1 }));
+            store.Dispose();
+            store.WarmTransaction();
+        }
+        using (var reopened = Open())
+        {
+            Assert.Equal(5, reopened.Load("money", 0));
+            Assert.Equal(new List<int> { 3 }, reopened.LoadList("itemsKey", new List<int>()));
+        }
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
     public void FreshStoreHasNoKeysAndEveryReadKeepsItsDefault()
     {
         using var store = Open();
