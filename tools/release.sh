@@ -23,9 +23,20 @@ WHAT=("$@")
 VERSION="$(dotnet msbuild "$PROJECT" -getProperty:Version)"
 mkdir -p "$OUT"
 
+# linux-x64 is compiled to native code and linked with the system's C compiler.
+native_tools() {
+  local need=()
+  command -v gcc >/dev/null || need+=(gcc)
+  command -v objcopy >/dev/null || need+=(binutils)
+  [ -e /usr/include/stdlib.h ] || need+=(libc6-dev)
+  [ ${#need[@]} -eq 0 ] && return
+  apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+}
+
 publish() {
   local rid="$1" name="SafeSprout-$VERSION-$1"
   local dir="$OUT/$name"
+  [ "$rid" != linux-x64 ] || native_tools
   rm -rf "$dir" "$OUT/$name.tar.gz" "$OUT/$name.zip"
   dotnet publish "$PROJECT" -c Release -r "$rid" -o "$dir" -nologo -v quiet
   sed -e "s|@VERSION@|$VERSION|" -e "s|@RID@|$rid|" "$TOOLS/release/README.txt" > "$dir/README.txt"

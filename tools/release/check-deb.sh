@@ -46,17 +46,25 @@ ln -s /usr/bin/safesprout "$HOME_DIR/bin/safesprout"
 cp "$HERE/smoke-play.txt" "$WORK/play/"
 SDK=""
 if command -v dotnet >/dev/null; then SDK="$(dirname "$(readlink -f "$(command -v dotnet)")")"; fi
-play='cd "$PLAY" && if command -v dotnet >/dev/null; then echo "dotnet is reachable" >&2; exit 90; fi
-      exec safesprout --headless --skip-tutorial --seed 2 --save-dir "$SAVES" --script smoke-play.txt'
-run=(env -i HOME="$HOME_DIR" PATH="$HOME_DIR/bin" PLAY="$WORK/play" SAVES="$SAVES" /bin/sh -c "$play")
-if [ -n "$SDK" ] && unshare --mount true 2>/dev/null; then
-  run=(unshare --mount /bin/sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$SDK" "${run[@]}")
-fi
+# as_player ARGS...: the installed command with ARGS, in the play folder, as that player.
+as_player() {
+  local cmd='cd "$PLAY" && if command -v dotnet >/dev/null; then echo "dotnet is reachable" >&2; exit 90; fi
+      exec safesprout "$@"'
+  local run=(env -i HOME="$HOME_DIR" PATH="$HOME_DIR/bin" PLAY="$WORK/play" SAVES="$SAVES" /bin/sh -c "$cmd" safesprout "$@")
+  if [ -n "$SDK" ] && unshare --mount true 2>/dev/null; then
+    run=(unshare --mount /bin/sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$SDK" "${run[@]}")
+  fi
+  "${run[@]}"
+}
 set +e
-"${run[@]}" >"$WORK/play/stdout.txt" 2>"$WORK/play/stderr.txt"
+as_player --headless --skip-tutorial --seed 2 --save-dir "$SAVES" --script smoke-play.txt >"$WORK/play/stdout.txt" 2>"$WORK/play/stderr.txt"
 code=$?
 set -e
 [ $code -eq 0 ] || { cat "$WORK/play/stderr.txt" >&2; fail "the installed game ended with exit code $code"; }
+# Every area's, unsafe object's, story's and door's template builds in the installed build too
+# (natively compiled on Linux, where only what it was told of can be made by reflection).
+as_player content check >"$WORK/play/content.txt" 2>&1 \
+  || { grep -m 5 "error" "$WORK/play/content.txt" >&2; fail "the installed game's content check failed"; }
 
 python3 - "$WORK/play/smoke-dump.json" <<'PY' || fail "the dump is not what the short game leaves"
 import json, sys

@@ -47,6 +47,8 @@ public static class WarmAhead
     /// </summary>
     public static void AskCode(params Assembly[] assemblies)
     {
+        // Natively compiled, all code is machine code already.
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         Ask(assemblies.Select(a => CODE + a.GetName().Name));
     }
 
@@ -111,7 +113,8 @@ public static class WarmAhead
             if (c is Animator a && a.controller.Length > 0) AnimationLibrary.Load(a.controller);
             if (c is IWarmedAhead w) w.WarmDetached();
         }
-        foreach (var type in template.ComponentTypes) Compile(type);
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+            foreach (var type in template.ComponentTypes) Compile(type);
     }
 
     const BindingFlags ALL = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

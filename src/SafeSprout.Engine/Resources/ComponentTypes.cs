@@ -54,10 +54,10 @@ public static class ComponentTypes
         {
             var asm = queue.Dequeue();
             if (asm.IsDynamic || !seen.Add(asm.FullName ?? "")) continue;
-            if (asm != engine && !References(asm, engine)) continue;
+            if (asm != engine && !References(asm, engine, family)) continue;
             Add(asm);
             // Assemblies of the same family that nothing has touched yet (the game, from the executable or a test).
-            foreach (var reference in asm.GetReferencedAssemblies())
+            foreach (var reference in ReferencesOf(asm) ?? [])
             {
                 if (reference.Name == null || !reference.Name.StartsWith(family, StringComparison.Ordinal)) continue;
                 if (seen.Contains(reference.FullName)) continue;
@@ -67,12 +67,22 @@ public static class ComponentTypes
         }
     }
 
-    static bool References(Assembly asm, Assembly engine)
+    static bool References(Assembly asm, Assembly engine, string family)
     {
+        var references = ReferencesOf(asm);
+        // Natively compiled, every assembly is loaded from the start: the family's own are the ones to scan.
+        if (references == null) return asm.GetName().Name!.StartsWith(family, StringComparison.Ordinal);
         string engineName = engine.GetName().Name!;
-        foreach (var r in asm.GetReferencedAssemblies())
+        foreach (var r in references)
             if (r.Name == engineName) return true;
         return false;
+    }
+
+    // Null where the build keeps no reference lists (natively compiled).
+    static AssemblyName[]? ReferencesOf(Assembly asm)
+    {
+        try { return asm.GetReferencedAssemblies(); }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     static void Add(Assembly asm)
