@@ -153,8 +153,8 @@ internal sealed class BroadPhase
             var r = near[i].proxy;
             if (!r.resting || r.restCount != near[i].restCount) continue;
             if (kept != i) near[kept] = near[i];
+            if (!Apart(r.min, r.max, m.min, m.max)) TestNear(m, ref near[kept], into);
             kept++;
-            if (!Apart(r.min, r.max, m.min, m.max)) Test(m, r, into);
         }
         if (kept < near.Length) m.near.RemoveRange(kept, near.Length - kept);
     }
@@ -207,6 +207,25 @@ internal sealed class BroadPhase
         if (!(a.alignedBox && b.alignedBox) && !a.shape.Overlaps(b.shape)) return;
         if (Related(graph!, a, b)) return;
         into.Add(a, b);
+    }
+
+    /// <summary>
+    /// <see cref="Test"/> for a moving collider and a resting one near it whose bounds meet: the
+    /// entry remembers whether the two are related until something in the scene changes parent.
+    /// </summary>
+    void TestNear(ColliderProxy m, ref ColliderProxy.Near entry, SweepPairs into)
+    {
+        var r = entry.proxy;
+        if (!m.isTrigger && !r.isTrigger) return;
+        if (!(m.alignedBox && r.alignedBox) && !m.shape.Overlaps(r.shape)) return;
+        long clock = graph!.parentClock;
+        if (entry.relatedAt != clock)
+        {
+            entry.related = Related(graph, m, r);
+            entry.relatedAt = clock;
+        }
+        if (entry.related) return;
+        into.Add(m, r);
     }
 
     /// <summary>The same object, or one above the other: a figure's own parts never trigger each other.</summary>

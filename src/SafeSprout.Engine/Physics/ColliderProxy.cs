@@ -38,11 +38,16 @@ internal sealed class ColliderProxy
     public Vector2 nearMin, nearMax;
     public readonly List<Near> near = new();
 
-    /// <summary>A resting collider near a moving one, as it was at one rest.</summary>
-    public readonly struct Near(ColliderProxy proxy)
+    /// <summary>
+    /// A resting collider near a moving one, as it was at one rest, and whether the two are parent
+    /// and descendant as of the scene's parent clock <see cref="relatedAt"/> (-1: not asked yet).
+    /// </summary>
+    public struct Near(ColliderProxy proxy)
     {
         public readonly ColliderProxy proxy = proxy;
         public readonly int restCount = proxy.restCount;
+        public bool related;
+        public long relatedAt = -1;
     }
 
     /// <summary>Steps in a row without a change, while moving.</summary>

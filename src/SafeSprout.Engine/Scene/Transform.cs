@@ -147,10 +147,15 @@ public sealed class Transform
     /// <summary>Turns a point in this transform's local space into world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * localScale;
-        var rotated = localRotation == 0 ? scaled : Turn(scaled);
-        var inParent = rotated + localPosition;
-        return parent == null ? inParent : parent.TransformPoint(inParent);
+        // Level by level up the chain in a loop (a recursive call per level cost more than its arithmetic).
+        var point = local;
+        for (var t = this; t != null; t = t.parent)
+        {
+            var scaled = point * t.localScale;
+            var rotated = t.localRotation == 0 ? scaled : t.Turn(scaled);
+            point = rotated + t.localPosition;
+        }
+        return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
