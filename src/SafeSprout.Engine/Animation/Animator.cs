@@ -233,9 +233,9 @@ public sealed class Animator : Component, ITextureUser
     RendererSeen framesRenderer;
 
     // Per track of the bound clip: the key found last frame (where the search starts), and for a
-    // track that holds one pose on a transform the part's change stamp just after it was last put
-    // in that pose (-1: not yet). While the stamp stands, nothing moved the part since, so the
-    // pose is still on and writing it again would change nothing.
+    // track that holds one pose on a transform the stamp of that property's last change on the
+    // part just after the track put it in that pose (-1: not yet). While the stamp stands, nothing
+    // changed that property since, so the pose is still on and writing it again would change nothing.
     int[] keyHints = Array.Empty<int>();
     long[] heldStamps = Array.Empty<long>();
     bool[] holdsPose = Array.Empty<bool>();
@@ -334,7 +334,7 @@ public sealed class Animator : Component, ITextureUser
                 held[i] = -1;
             }
             if (target == null) continue;
-            if (held[i] == target.changeStamp) continue;
+            if (held[i] >= 0 && held[i] == StampOf(target, track.property)) continue;
             switch (track.property)
             {
                 case TrackProperty.Sprite:
@@ -342,7 +342,9 @@ public sealed class Animator : Component, ITextureUser
                     continue;
                 case TrackProperty.Active:
                     var key = track.keys[track.KeyAt(t, ref hints[i])];
-                    if (target != transform) target.gameObject.SetActive(key.flag);
+                    // Setting the flag it has already does nothing: nothing can have played another state.
+                    if (target == transform || target.gameObject.ActiveSelf == key.flag) continue;
+                    target.gameObject.SetActive(key.flag);
                     BindParts(clip);
                     parts = trackParts;
                     hints = keyHints;
@@ -371,9 +373,16 @@ public sealed class Animator : Component, ITextureUser
                     SetAlpha(target.gameObject, RendererOf(target.gameObject, ref trackRenderers[i]), v[0]);
                     break;
             }
-            if (holdsPose[i]) held[i] = target.changeStamp;
+            if (holdsPose[i]) held[i] = StampOf(target, track.property);
         }
     }
+
+    static long StampOf(Transform part, TrackProperty property) => property switch
+    {
+        TrackProperty.Position => part.positionStamp,
+        TrackProperty.Rotation => part.turnStamp,
+        _ => part.scaleStamp,
+    };
 
     static void SetSprite(SceneObject target, SpriteRenderer? sr, string path)
     {

@@ -23,6 +23,9 @@ public sealed class Transform
     /// </summary>
     internal long changeStamp;
 
+    /// <summary>The <see cref="changeStamp"/> of the last change of the local position, turn and scale each (a reparent keeps them).</summary>
+    internal long positionStamp, turnStamp, scaleStamp;
+
     // World turn and scale, and the latest change stamp up the chain, as of a transform clock: good
     // while the clock stands still (so within one physics step), when a car's colliders share them.
     long poseAt = -1, stampAt = -1, chainStamp;
@@ -52,6 +55,7 @@ public sealed class Transform
             if (value == localPosition) return;
             localPosition = value;
             Changed();
+            positionStamp = changeStamp;
         }
     }
 
@@ -64,6 +68,7 @@ public sealed class Transform
             if (value == localRotation) return;
             localRotation = value;
             Changed();
+            turnStamp = changeStamp;
         }
     }
 
@@ -75,6 +80,7 @@ public sealed class Transform
             if (value == localScale) return;
             localScale = value;
             Changed();
+            scaleStamp = changeStamp;
         }
     }
 
