@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SafeSprout.Engine.Scene;
 
@@ -123,12 +124,19 @@ public sealed class Transform
     /// World rotation and scale in one walk up the chain, each step computed as the two properties
     /// do (asking the parent's mirroring at every level made the rotation quadratic in the depth).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal (float rotation, Vector3 scale) TurnAndScale()
     {
         if (parent == null) return (localRotation, localScale);
         long clock = gameObject.graph.transformClock;
         if (poseAt == clock) return (poseTurn, poseScale);
-        var (turn, scale) = parent.TurnAndScale();
+        return TurnAndScaleAgain(clock);
+    }
+
+    // Apart from the check above so that the check is inlined where it is asked (the walk recurses).
+    (float rotation, Vector3 scale) TurnAndScaleAgain(long clock)
+    {
+        var (turn, scale) = parent!.TurnAndScale();
         bool mirrored = (scale.X < 0) != (scale.Y < 0);
         poseTurn = turn + (mirrored ? -localRotation : localRotation);
         poseScale = scale * localScale;
@@ -137,12 +145,18 @@ public sealed class Transform
     }
 
     /// <summary>The latest <see cref="changeStamp"/> of this transform and those above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal long ChainStamp()
     {
         if (parent == null) return changeStamp;
         long clock = gameObject.graph.transformClock;
         if (stampAt == clock) return chainStamp;
-        chainStamp = Math.Max(changeStamp, parent.ChainStamp());
+        return ChainStampAgain(clock);
+    }
+
+    long ChainStampAgain(long clock)
+    {
+        chainStamp = Math.Max(changeStamp, parent!.ChainStamp());
         stampAt = clock;
         return chainStamp;
     }
