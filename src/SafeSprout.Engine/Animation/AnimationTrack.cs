@@ -16,6 +16,21 @@ public sealed class AnimationTrack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int KeyAt(float t) => keys.Count <= 1 ? 0 : Search(t);  // most tracks hold one pose
 
+    /// <summary>
+    /// <see cref="KeyAt(float)"/>, first trying the key found last time (<paramref name="hint"/>,
+    /// kept by the caller): time moves on by a frame, so it is mostly still the one. Keys are in
+    /// time order, so the key it checks is the one the search would find.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int KeyAt(float t, ref int hint)
+    {
+        int n = keys.Count;
+        if (n <= 1) return 0;
+        int h = hint;
+        if ((uint)h < (uint)n && keys[h].time <= t && (h + 1 == n || keys[h + 1].time > t)) return h;
+        return hint = Search(t);
+    }
+
     int Search(float t)
     {
         int lo = 0, hi = keys.Count - 1, found = 0;
@@ -31,6 +46,13 @@ public sealed class AnimationTrack
     /// <summary>The numeric value at time t (keys interpolated by the track's ease) into <paramref name="into"/>.</summary>
     public int Sample(float t, Span<float> into)
     {
+        int hint = -1;
+        return Sample(t, into, ref hint);
+    }
+
+    /// <summary><see cref="Sample(float, Span{float})"/> with the key search's hint (see <see cref="KeyAt(float, ref int)"/>).</summary>
+    public int Sample(float t, Span<float> into, ref int hint)
+    {
         if (keys.Count == 0) return 0;
         if (keys.Count == 1)
         {
@@ -40,7 +62,7 @@ public sealed class AnimationTrack
             for (int k = 0; k < m; k++) into[k] = only[k];
             return m;
         }
-        int i = KeyAt(t);
+        int i = KeyAt(t, ref hint);
         var a = keys[i];
         int n = Math.Min(a.values.Length, into.Length);
         if (t <= a.time || i == keys.Count - 1 || ease == Ease.Step)

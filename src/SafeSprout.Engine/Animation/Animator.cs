@@ -232,6 +232,14 @@ public sealed class Animator : Component, ITextureUser
     RendererSeen[] trackRenderers = Array.Empty<RendererSeen>();
     RendererSeen framesRenderer;
 
+    // Per track of the bound clip: the key found last frame (where the search starts), and for a
+    // track that holds one pose on a transform the stamp of that property's last change on the
+    // part just after the track put it in that pose (-1: not yet). While the stamp stands, nothing
+    // changed that property since, so the pose is still on and writing it again would change nothing.
+    int[] keyHints = Array.Empty<int>();
+    long[] heldStamps = Array.Empty<long>();
+    bool[] holdsPose = Array.Empty<bool>();
+
     static SpriteRenderer? RendererOf(SceneObject target, ref RendererSeen seen)
     {
         if (!ReferenceEquals(seen.obj, target) || seen.version != target.ComponentsVersion || (seen.renderer != null && !seen.renderer.IsAlive))
@@ -262,19 +270,39 @@ public sealed class Animator : Component, ITextureUser
         if (!ReferenceEquals(partsClip, clip) || trackParts.Length != clip.tracks.Count)
         {
             partsClip = clip;
-            if (trackParts.Length != clip.tracks.Count)
+            int count = clip.tracks.Count;
+            if (trackParts.Length != count)
             {
-                trackParts = new Transform?[clip.tracks.Count];
-                trackRenderers = new RendererSeen[clip.tracks.Count];
+                trackParts = new Transform?[count];
+                trackRenderers = new RendererSeen[count];
+                keyHints = new int[count];
+                heldStamps = new long[count];
+                holdsPose = new bool[count];
             }
             else
             {
                 Array.Clear(trackParts);
                 Array.Clear(trackRenderers);
+                Array.Clear(keyHints);
             }
+            Array.Fill(heldStamps, -1);
+            for (int i = 0; i < count; i++) holdsPose[i] = HoldsPose(clip.tracks[i]);
             framesRenderer = default;
             framesPart = null;
         }
+    }
+
+    /// <summary>
+    /// One key of numbers on a transform: the same value every frame. Numbers that are not all
+    /// finite are left out, as a NaN never equals itself and so counts as a change every write.
+    /// </summary>
+    static bool HoldsPose(AnimationTrack track)
+    {
+        if (track.keys.Count != 1) return false;
+        if (track.property is not (TrackProperty.Position or TrackProperty.Rotation or TrackProperty.Scale)) return false;
+        foreach (float v in track.keys[0].values)
+            if (!float.IsFinite(v)) return false;
+        return true;
     }
 
     /// <summary>Puts every animated part in its pose at the current time.</summary>
@@ -292,27 +320,38 @@ public sealed class Animator : Component, ITextureUser
         var tracks = clip.tracks;
         BindParts(clip);
         var parts = trackParts;
+        var hints = keyHints;
+        var held = heldStamps;
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
             // The parts as bound for this clip, checked once here rather than per track: only an
             // active track calls out (OnEnable may play another state), and it binds again below.
             var target = parts[i];
-            if (!target.Exists()) parts[i] = target = Part(track.path);
+            if (!target.Exists())
+            {
+                parts[i] = target = Part(track.path);
+                held[i] = -1;
+            }
             if (target == null) continue;
+            if (held[i] >= 0 && held[i] == StampOf(target, track.property)) continue;
             switch (track.property)
             {
                 case TrackProperty.Sprite:
-                    SetSprite(target.gameObject, RendererOf(target.gameObject, ref trackRenderers[i]), track.keys[track.KeyAt(t)].text);
+                    SetSprite(target.gameObject, RendererOf(target.gameObject, ref trackRenderers[i]), track.keys[track.KeyAt(t, ref hints[i])].text);
                     continue;
                 case TrackProperty.Active:
-                    var key = track.keys[track.KeyAt(t)];
-                    if (target != transform) target.gameObject.SetActive(key.flag);
+                    var key = track.keys[track.KeyAt(t, ref hints[i])];
+                    // Setting the flag it has already does nothing: nothing can have played another state.
+                    if (target == transform || target.gameObject.ActiveSelf == key.flag) continue;
+                    target.gameObject.SetActive(key.flag);
                     BindParts(clip);
                     parts = trackParts;
+                    hints = keyHints;
+                    held = heldStamps;
                     continue;
             }
-            int n = track.Sample(t, v);
+            int n = track.Sample(t, v, ref hints[i]);
             if (n == 0) continue;
             switch (track.property)
             {
@@ -334,8 +373,16 @@ public sealed class Animator : Component, ITextureUser
                     SetAlpha(target.gameObject, RendererOf(target.gameObject, ref trackRenderers[i]), v[0]);
                     break;
             }
+            if (holdsPose[i]) held[i] = StampOf(target, track.property);
         }
     }
+
+    static long StampOf(Transform part, TrackProperty property) => property switch
+    {
+        TrackProperty.Position => part.positionStamp,
+        TrackProperty.Rotation => part.turnStamp,
+        _ => part.scaleStamp,
+    };
 
     static void SetSprite(SceneObject target, SpriteRenderer? sr, string path)
     {

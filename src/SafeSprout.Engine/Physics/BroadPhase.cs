@@ -34,6 +34,9 @@ internal sealed class BroadPhase
     /// <summary>Since the last step a resting collider woke up or left: some standing pairs may have ended.</summary>
     public bool RestingLeft { get; private set; }
 
+    /// <summary>Resting colliders that woke up or left so far: while it stands, no near entry went stale.</summary>
+    long restingGone;
+
     /// <summary>Since the last step some collider's object gained or lost its last component with code for stay.</summary>
     public bool HearingChanged { get; private set; }
 
@@ -94,12 +97,14 @@ internal sealed class BroadPhase
             if (p.removed)
             {
                 RestingLeft = true;
+                restingGone++;
                 continue;
             }
             if (hearing && p.RefreshHearing()) HearingChanged = true;
             if (p.Refresh(graph))
             {
                 RestingLeft = true;
+                restingGone++;
                 p.resting = false;
                 p.stillSteps = 0;
                 p.nearKnown = false;
@@ -143,20 +148,32 @@ internal sealed class BroadPhase
             m.nearMin = m.min - grow;
             m.nearMax = m.max + grow;
             m.near.Clear();
+            m.nearCheckedAt = restingGone;
             foreach (var r in resting)
                 if (!Apart(r.min, r.max, m.nearMin, m.nearMax)) m.near.Add(new ColliderProxy.Near(r));
         }
         var near = CollectionsMarshal.AsSpan(m.near);
-        int kept = 0;
-        for (int i = 0; i < near.Length; i++)
+        if (m.nearCheckedAt != restingGone)
         {
-            var r = near[i].proxy;
-            if (!r.resting || r.restCount != near[i].restCount) continue;
-            if (kept != i) near[kept] = near[i];
-            kept++;
-            if (!Apart(r.min, r.max, m.min, m.max)) Test(m, r, into);
+            m.nearCheckedAt = restingGone;
+            int kept = 0;
+            for (int i = 0; i < near.Length; i++)
+            {
+                var r = near[i].proxy;
+                if (!r.resting || r.restCount != near[i].restCount) continue;
+                if (kept != i) near[kept] = near[i];
+                kept++;
+            }
+            if (kept < near.Length)
+            {
+                m.near.RemoveRange(kept, near.Length - kept);
+                near = near[..kept];
+            }
         }
-        if (kept < near.Length) m.near.RemoveRange(kept, near.Length - kept);
+        // Every entry stands: its collider still rests, with the bounds the entry holds.
+        Vector2 min = m.min, max = m.max;
+        for (int i = 0; i < near.Length; i++)
+            if (!Apart(near[i].min, near[i].max, min, max)) TestNear(m, ref near[i], into);
     }
 
     /// <summary>The boxes are apart on some axis (as <see cref="Test"/> tells it: a bound that is not a number keeps them together).</summary>
@@ -207,6 +224,25 @@ internal sealed class BroadPhase
         if (!(a.alignedBox && b.alignedBox) && !a.shape.Overlaps(b.shape)) return;
         if (Related(graph!, a, b)) return;
         into.Add(a, b);
+    }
+
+    /// <summary>
+    /// <see cref="Test"/> for a moving collider and a resting one near it whose bounds meet: the
+    /// entry remembers whether the two are related until something in the scene changes parent.
+    /// </summary>
+    void TestNear(ColliderProxy m, ref ColliderProxy.Near entry, SweepPairs into)
+    {
+        var r = entry.proxy;
+        if (!m.isTrigger && !r.isTrigger) return;
+        if (!(m.alignedBox && r.alignedBox) && !m.shape.Overlaps(r.shape)) return;
+        long clock = graph!.parentClock;
+        if (entry.relatedAt != clock)
+        {
+            entry.related = Related(graph, m, r);
+            entry.relatedAt = clock;
+        }
+        if (entry.related) return;
+        into.Add(m, r);
     }
 
     /// <summary>The same object, or one above the other: a figure's own parts never trigger each other.</summary>

@@ -38,11 +38,21 @@ internal sealed class ColliderProxy
     public Vector2 nearMin, nearMax;
     public readonly List<Near> near = new();
 
-    /// <summary>A resting collider near a moving one, as it was at one rest.</summary>
-    public readonly struct Near(ColliderProxy proxy)
+    /// <summary>The broad phase's count of resting colliders that woke or left when <see cref="near"/> was last cleared of stale entries.</summary>
+    public long nearCheckedAt;
+
+    /// <summary>
+    /// A resting collider near a moving one, as it was at one rest: its bounds (which stand while
+    /// it rests), and whether the two are parent and descendant as of the scene's parent clock
+    /// <see cref="relatedAt"/> (-1: not asked yet).
+    /// </summary>
+    public struct Near(ColliderProxy proxy)
     {
         public readonly ColliderProxy proxy = proxy;
         public readonly int restCount = proxy.restCount;
+        public readonly Vector2 min = proxy.min, max = proxy.max;
+        public bool related;
+        public long relatedAt = -1;
     }
 
     /// <summary>Steps in a row without a change, while moving.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace SafeSprout.Engine.Physics;
 
 /// <summary>
@@ -24,7 +26,9 @@ internal sealed class SweepPairs
     {
         if (!differs)
         {
-            if (matched < last.Count && last[matched].Holds(a, b))
+            // In place: the list's indexer would copy the pair out first.
+            var was = CollectionsMarshal.AsSpan(last);
+            if (matched < was.Length && was[matched].Holds(a, b))
             {
                 matched++;
                 return;

@@ -13,23 +13,32 @@ internal sealed class Sequencer
 
     public int Count => live.Count;
 
+    // The points of the frame, as plain values: a closure over the time for each was made three
+    // times a frame.
+    enum Point { Frame, EndOfFrame, FixedStep }
+
     /// <summary>Frame phase after Update: next-frame and seconds waits.</summary>
-    public void ResumeFrame(GameTime time) => Resume(s =>
-        (s.kind == Sequence.WaitKind.NextFrame && time.frameCount >= s.readyFrame) ||
-        (s.kind == Sequence.WaitKind.Seconds && time.frameCount >= s.readyFrame && time.time + 1e-7 >= s.resumeAt));
+    public void ResumeFrame(GameTime time) => Resume(Point.Frame, time);
 
-    public void ResumeEndOfFrame(GameTime time) =>
-        Resume(s => s.kind == Sequence.WaitKind.EndOfFrame && time.frameCount >= s.readyFrame);
+    public void ResumeEndOfFrame(GameTime time) => Resume(Point.EndOfFrame, time);
 
-    public void ResumeFixedStep(GameTime time) =>
-        Resume(s => s.kind == Sequence.WaitKind.FixedStep && time.fixedStepCount >= s.readyStep);
+    public void ResumeFixedStep(GameTime time) => Resume(Point.FixedStep, time);
 
-    void Resume(Func<Sequence, bool> ready)
+    static bool Ready(Sequence s, Point point, GameTime time) => point switch
+    {
+        Point.Frame =>
+            (s.kind == Sequence.WaitKind.NextFrame && time.frameCount >= s.readyFrame) ||
+            (s.kind == Sequence.WaitKind.Seconds && time.frameCount >= s.readyFrame && time.time + 1e-7 >= s.resumeAt),
+        Point.EndOfFrame => s.kind == Sequence.WaitKind.EndOfFrame && time.frameCount >= s.readyFrame,
+        _ => s.kind == Sequence.WaitKind.FixedStep && time.fixedStepCount >= s.readyStep,
+    };
+
+    void Resume(Point point, GameTime time)
     {
         live.RemoveAll(s => s.IsDone);
         snapshot.Clear();
         foreach (var s in live)
-            if (ready(s)) snapshot.Add(s);
+            if (Ready(s, point, time)) snapshot.Add(s);
         foreach (var s in snapshot)
         {
             if (s.IsDone) continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SafeSprout.Engine.Scene;
 
@@ -22,6 +23,9 @@ public sealed class Transform
     /// has a later stamp than the clock it was taken at.
     /// </summary>
     internal long changeStamp;
+
+    /// <summary>The <see cref="changeStamp"/> of the last change of the local position, turn and scale each (a reparent keeps them).</summary>
+    internal long positionStamp, turnStamp, scaleStamp;
 
     // World turn and scale, and the latest change stamp up the chain, as of a transform clock: good
     // while the clock stands still (so within one physics step), when a car's colliders share them.
@@ -52,6 +56,7 @@ public sealed class Transform
             if (value == localPosition) return;
             localPosition = value;
             Changed();
+            positionStamp = changeStamp;
         }
     }
 
@@ -64,6 +69,7 @@ public sealed class Transform
             if (value == localRotation) return;
             localRotation = value;
             Changed();
+            turnStamp = changeStamp;
         }
     }
 
@@ -75,6 +81,7 @@ public sealed class Transform
             if (value == localScale) return;
             localScale = value;
             Changed();
+            scaleStamp = changeStamp;
         }
     }
 
@@ -117,12 +124,19 @@ public sealed class Transform
     /// World rotation and scale in one walk up the chain, each step computed as the two properties
     /// do (asking the parent's mirroring at every level made the rotation quadratic in the depth).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal (float rotation, Vector3 scale) TurnAndScale()
     {
         if (parent == null) return (localRotation, localScale);
         long clock = gameObject.graph.transformClock;
         if (poseAt == clock) return (poseTurn, poseScale);
-        var (turn, scale) = parent.TurnAndScale();
+        return TurnAndScaleAgain(clock);
+    }
+
+    // Apart from the check above so that the check is inlined where it is asked (the walk recurses).
+    (float rotation, Vector3 scale) TurnAndScaleAgain(long clock)
+    {
+        var (turn, scale) = parent!.TurnAndScale();
         bool mirrored = (scale.X < 0) != (scale.Y < 0);
         poseTurn = turn + (mirrored ? -localRotation : localRotation);
         poseScale = scale * localScale;
@@ -131,12 +145,18 @@ public sealed class Transform
     }
 
     /// <summary>The latest <see cref="changeStamp"/> of this transform and those above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal long ChainStamp()
     {
         if (parent == null) return changeStamp;
         long clock = gameObject.graph.transformClock;
         if (stampAt == clock) return chainStamp;
-        chainStamp = Math.Max(changeStamp, parent.ChainStamp());
+        return ChainStampAgain(clock);
+    }
+
+    long ChainStampAgain(long clock)
+    {
+        chainStamp = Math.Max(changeStamp, parent!.ChainStamp());
         stampAt = clock;
         return chainStamp;
     }
@@ -147,10 +167,15 @@ public sealed class Transform
     /// <summary>Turns a point in this transform's local space into world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * localScale;
-        var rotated = localRotation == 0 ? scaled : Turn(scaled);
-        var inParent = rotated + localPosition;
-        return parent == null ? inParent : parent.TransformPoint(inParent);
+        // Level by level up the chain in a loop (a recursive call per level cost more than its arithmetic).
+        var point = local;
+        for (var t = this; t != null; t = t.parent)
+        {
+            var scaled = point * t.localScale;
+            var rotated = t.localRotation == 0 ? scaled : t.Turn(scaled);
+            point = rotated + t.localPosition;
+        }
+        return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)

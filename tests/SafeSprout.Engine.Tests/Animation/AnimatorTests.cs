@@ -187,4 +187,59 @@ public class AnimatorTests
         Assert.Equal("Still", c.State("Pop")!.next);
         Assert.Equal("Pop", c.defaultState);
     }
+    sealed class Mover : Component
+    {
+        protected internal override void Update() => transform.LocalPosition += new Vector3(0.1f, 0, 0);
+    }
+
+    [Fact]
+    public void AOnePoseStateIsPutBackOnItsPartsWhateverElseChangedThem()
+    {
+        using var res = new TestResources();
+        res.Write("Animations/Still.json", """
+        { "states": { "Hold": { "loop": true, "tracks": [
+          { "path": "Body", "property": "position", "keys": [[0, 1, 2]] },
+          { "path": "Body", "property": "rotation", "keys": [[0, 30]] },
+          { "path": "Wheel", "property": "scale", "keys": [[0, 2, 2, 1]] },
+          { "path": "Dust", "property": "active", "keys": [[0, true]] } ] } } }
+        """);
+        using var s = new Stage();
+        var hero = s.Create("Hero");
+        var body = s.Create("Body", hero).transform;
+        var wheel = s.Create("Wheel", hero).transform;
+        wheel.gameObject.AddComponent<Mover>();
+        var dust = s.Create("Dust", hero);
+        hero.AttachComponent(new Animator { controller = "Animations/Still" });
+        s.Frames(3);
+        Assert.Equal(new Vector3(1, 2, 0), body.LocalPosition);
+        Assert.Equal(30f, body.LocalRotation);
+        Assert.Equal(new Vector3(2, 2, 1), wheel.LocalScale);
+
+        // Each change is undone on the next frame; a track of x and y keeps the z it finds.
+        body.LocalPosition = new Vector3(5, 5, 7);
+        body.LocalRotation = 0;
+        wheel.LocalScale = Vector3.One;
+        dust.SetActive(false);
+        s.Frame();
+        Assert.Equal(new Vector3(1, 2, 7), body.LocalPosition);
+        Assert.Equal(30f, body.LocalRotation);
+        Assert.Equal(new Vector3(2, 2, 1), wheel.LocalScale);
+        Assert.True(dust.ActiveSelf);
+
+        // The wheel keeps moving under its scale track, which still holds after another change.
+        float x = wheel.LocalPosition.X;
+        s.Frames(5);
+        Assert.Equal(x + 0.5f, wheel.LocalPosition.X, 4);
+        wheel.LocalScale = new Vector3(4, 4, 4);
+        s.Frame();
+        Assert.Equal(new Vector3(2, 2, 1), wheel.LocalScale);
+
+        // A part made again under the same name takes the pose.
+        body.gameObject.Destroy();
+        s.Frame();
+        var again = s.Create("Body", hero).transform;
+        s.Frame();
+        Assert.Equal(new Vector3(1, 2, 0), again.LocalPosition);
+        Assert.Equal(30f, again.LocalRotation);
+    }
 }
