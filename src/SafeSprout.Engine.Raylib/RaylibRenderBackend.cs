@@ -80,8 +80,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         {
             DrawOrder.Collect(graph, view, sprites);
             // Behind a sprite that fills the view (a story's stage) nothing is drawn, nor asked to be up.
-            int first = Math.Max(0, WorldCover.LastCovering(sprites, view));
-            Textures.CoverSeen(graph, first > 0);
+            int covering = WorldCover.LastCovering(sprites, view);
+            Textures.CoverSeen(graph, covering >= 0);
+            int first = Math.Max(0, covering);
             for (int i = first; i < sprites.Count; i++) DrawSprite(sprites[i], view);
             LastSpriteCount = sprites.Count - first;
         }

@@ -86,8 +86,12 @@ public static class Textures
     /// </summary>
     public static void CoverSeen(SceneGraph graph, bool cover)
     {
-        if (cover && !covered) FreeUnused(graph);
-        covered = cover;
+        if (!cover) covered = false;
+        else if (!covered && Covered(graph).Count > 0)
+        {
+            covered = true;
+            FreeUnused(graph);
+        }
     }
 
     /// <summary>
@@ -178,6 +182,7 @@ public static class Textures
     /// <summary>Forgets everything (a backend going away unloads its own handles first).</summary>
     public static void Reset()
     {
+        covered = false;
         foreach (var t in cache.Values)
             if (t != null) t.nativeHandle = -1;
         cache.Clear();

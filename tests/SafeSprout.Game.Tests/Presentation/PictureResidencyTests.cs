@@ -107,42 +107,15 @@ public class PictureResidencyTests
         game.FramesUntil(() => !Flow.unSafeScene.Exists() && !Flow.IsChanging && !Flow.fadeScreen!.ActiveSelf);
     }
 
-    [Fact]
-    public void AnAreaAndAStoryArePutAwayWhenLeftAndComeBackWhenNeededAgain()
+    /// <summary>Runs a test with the counting backend as the picture cache's, and puts the cache back after.</summary>
+    static void WithCountingPictures(Action<CountingPictures> test)
     {
         var pictures = new CountingPictures();
         Textures.Reset();
         Textures.backend = pictures;
         try
         {
-            using var dir = new TempFolder();
-            DataHolder.Instance();
-            int item = DataHolder.Items().GetItemsOfRoom("LivingRoom").First();
-            Action<SaveStore> found = store => store.SavePair(Player.ITEMS_KEY, new List<int> { item }, Player.ITEMS_VALUE, new List<int> { 1 });
-            using var game = new RoomGame(dir.path, "LivingRoom", before: found);
-            game.Seconds(1);
-            HeldExactlyWhatIsShown(game, pictures);
-            Assert.Equal(1, pictures.Uploads(LIVING_ROOM));
-
-            // The story over the room, twice: its stage goes when it ends and comes back for the replay.
-            Story(game, pictures, item);
-            Assert.Equal(1, pictures.Frees(STORY));
-            Story(game, pictures, item);
-            Assert.Equal(2, pictures.Uploads(STORY));
-            Assert.Equal(2, pictures.Frees(STORY));
-
-            GoTo(game, "Kitchen");
-            HeldExactlyWhatIsShown(game, pictures);
-            Assert.Equal(1, pictures.Frees(LIVING_ROOM));
-            Assert.Equal(1, pictures.Uploads(KITCHEN));
-            // What both areas show (the avatar, the HUD) stayed up.
-            var stayed = pictures.uploads.Keys.Where(p => pictures.Uploads(p) == 1 && pictures.Frees(p) == 0 && !p.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal));
-            Assert.NotEmpty(stayed);
-
-            GoTo(game, "LivingRoom");
-            HeldExactlyWhatIsShown(game, pictures);
-            Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
-            Assert.Equal(1, pictures.Frees(KITCHEN));
+            test(pictures);
         }
         finally
         {
@@ -152,38 +125,60 @@ public class PictureResidencyTests
     }
 
     [Fact]
-    public void TheRoomsBackgroundGoesWhileAStorysStageFillsTheViewAndIsBackBeforeTheFadeClears()
+    public void AnAreaAndAStoryArePutAwayWhenLeftAndComeBackWhenNeededAgain() => WithCountingPictures(pictures =>
     {
-        var pictures = new CountingPictures();
-        Textures.Reset();
-        Textures.backend = pictures;
-        try
-        {
-            using var dir = new TempFolder();
-            using var game = new RoomGame(dir.path, "LivingRoom");
-            // as the window's drawing does each frame it draws the world (not under the black fade)
-            game.betweenFrames = () =>
-            {
-                if (!Flow.fadeScreen!.ActiveSelf) Textures.CoverSeen(game.graph, WorldCover.LastCovering(DrawOrder.Sorted(game.graph), Camera.ViewOf(game.graph)) > 0);
-            };
-            game.FramesUntil(() => game.UnSafes().Count > 0);
-            var unsafeObject = game.UnSafes()[0];
-            game.LookAt(unsafeObject.gameObject);
-            game.Tap(unsafeObject.gameObject);
-            game.FramesUntil(() => Flow.unSafeScene.Exists() && !Flow.fadeScreen!.ActiveSelf);
-            HeldExactlyWhatIsShown(game, pictures);
-            Assert.DoesNotContain(LIVING_ROOM, pictures.up);
-            Assert.Contains(STORY, pictures.up);
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        int item = DataHolder.Items().GetItemsOfRoom("LivingRoom").First();
+        Action<SaveStore> found = store => store.SavePair(Player.ITEMS_KEY, new List<int> { item }, Player.ITEMS_VALUE, new List<int> { 1 });
+        using var game = new RoomGame(dir.path, "LivingRoom", before: found);
+        game.Seconds(1);
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.Equal(1, pictures.Uploads(LIVING_ROOM));
 
-            game.FramesUntil(() => !Flow.unSafeScene.Exists() && !Flow.IsChanging && !Flow.fadeScreen!.ActiveSelf, 60);
-            Assert.Contains(LIVING_ROOM, pictures.up);
-            Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
-            Assert.DoesNotContain(STORY, pictures.up);
-        }
-        finally
+        // The story over the room, twice: its stage goes when it ends and comes back for the replay.
+        Story(game, pictures, item);
+        Assert.Equal(1, pictures.Frees(STORY));
+        Story(game, pictures, item);
+        Assert.Equal(2, pictures.Uploads(STORY));
+        Assert.Equal(2, pictures.Frees(STORY));
+
+        GoTo(game, "Kitchen");
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.Equal(1, pictures.Frees(LIVING_ROOM));
+        Assert.Equal(1, pictures.Uploads(KITCHEN));
+        // What both areas show (the avatar, the HUD) stayed up.
+        var stayed = pictures.uploads.Keys.Where(p => pictures.Uploads(p) == 1 && pictures.Frees(p) == 0 && !p.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal));
+        Assert.NotEmpty(stayed);
+
+        GoTo(game, "LivingRoom");
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
+        Assert.Equal(1, pictures.Frees(KITCHEN));
+    });
+
+    [Fact]
+    public void TheRoomsBackgroundGoesWhileAStorysStageFillsTheViewAndIsBackBeforeTheFadeClears() => WithCountingPictures(pictures =>
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "LivingRoom");
+        // as the window's drawing does each frame it draws the world (not under the black fade)
+        game.betweenFrames = () =>
         {
-            Textures.Reset();
-            Textures.backend = null;
-        }
-    }
+            if (!Flow.fadeScreen!.ActiveSelf) Textures.CoverSeen(game.graph, WorldCover.LastCovering(DrawOrder.Sorted(game.graph), Camera.ViewOf(game.graph)) >= 0);
+        };
+        game.FramesUntil(() => game.UnSafes().Count > 0);
+        var unsafeObject = game.UnSafes()[0];
+        game.LookAt(unsafeObject.gameObject);
+        game.Tap(unsafeObject.gameObject);
+        game.FramesUntil(() => Flow.unSafeScene.Exists() && !Flow.fadeScreen!.ActiveSelf);
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.DoesNotContain(LIVING_ROOM, pictures.up);
+        Assert.Contains(STORY, pictures.up);
+
+        game.FramesUntil(() => !Flow.unSafeScene.Exists() && !Flow.IsChanging && !Flow.fadeScreen!.ActiveSelf, 60);
+        Assert.Contains(LIVING_ROOM, pictures.up);
+        Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
+        Assert.DoesNotContain(STORY, pictures.up);
+    });
 }
