@@ -15,6 +15,7 @@ public static class Program
         ("figures", "the game as a player runs it beside the floor program: start, peak memory, frames per area and story, headless speed", FiguresBench.Run),
         ("floor", "the floor: a Raylib-cs program that opens a window, draws one frame and closes", FloorProgram.Run),
         ("native-roots", "rewrites src/SafeSprout/NativeAot.rd.xml: the types templates make that the native build must keep", NativeRootsWriter.Run),
+        ("walk-memory", "the figures walk in a window, its resident memory sampled every 20 ms: per 10 s, and by mapping at the highest", WalkMemoryBench.Run),
         ("walk-save", "the figures walk's saved game into a folder, its script to stdout (to replay it by hand)", WalkSave.Run),
         ("kill", "SIGKILLs during real play on one save folder: nothing saved may be lost", KillBench.Run),
         ("soak", "24 hours of game time headless: the process's memory hour by hour", SoakBench.Run),

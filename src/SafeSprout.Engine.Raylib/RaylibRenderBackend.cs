@@ -79,8 +79,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         if (cover < 0)
         {
             DrawOrder.Collect(graph, view, sprites);
-            foreach (var s in sprites) DrawSprite(s, view);
-            LastSpriteCount = sprites.Count;
+            // Behind a sprite that fills the view (a story's stage) nothing is drawn, nor asked to be up.
+            int covering = WorldCover.LastCovering(sprites, view);
+            Textures.CoverSeen(graph, covering >= 0);
+            int first = Math.Max(0, covering);
+            for (int i = first; i < sprites.Count; i++) DrawSprite(sprites[i], view);
+            LastSpriteCount = sprites.Count - first;
         }
         else LastSpriteCount = 0;
         DrawUI(frame, Math.Max(0, cover));

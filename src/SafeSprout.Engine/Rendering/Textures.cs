@@ -53,9 +53,10 @@ public static class Textures
     {
         var used = new HashSet<string>(StringComparer.Ordinal);
         var templates = new List<string>();
+        var covered = Covered(graph);
         foreach (var c in graph.AllComponents)
         {
-            if (!c.IsAlive || Going(c.gameObject)) continue;
+            if (!c.IsAlive || Going(c.gameObject) || c is SpriteRenderer r && covered.Contains(r)) continue;
             if (c is ITextureUser user) user.CollectTexturePaths(used);
             if (c is ITemplateUser builder) builder.CollectTemplatePaths(templates);
         }
@@ -74,6 +75,35 @@ public static class Textures
             freed++;
         }
         return freed;
+    }
+
+    static bool covered;
+
+    /// <summary>
+    /// Told by the drawing, every frame it draws the world, whether a sprite fills the view (a
+    /// story's stage): in the first such frame the pictures behind it go. The preload of the fade
+    /// that takes the stage away brings them back.
+    /// </summary>
+    public static void CoverSeen(SceneGraph graph, bool cover)
+    {
+        if (!cover) covered = false;
+        else if (!covered && Covered(graph).Count > 0)
+        {
+            covered = true;
+            FreeUnused(graph);
+        }
+    }
+
+    /// <summary>
+    /// The sprites drawn behind one that fills the camera's view (<see cref="WorldCover"/>): their
+    /// pictures can go while it stands, and come back with the next preload once it has gone.
+    /// </summary>
+    static HashSet<SpriteRenderer> Covered(SceneGraph graph)
+    {
+        var sorted = DrawOrder.Sorted(graph);
+        sorted.RemoveAll(r => Going(r.gameObject));
+        int cover = WorldCover.LastCovering(sorted, Camera.ViewOf(graph));
+        return cover <= 0 ? [] : sorted.Take(cover).ToHashSet();
     }
 
     /// <summary>
@@ -152,6 +182,7 @@ public static class Textures
     /// <summary>Forgets everything (a backend going away unloads its own handles first).</summary>
     public static void Reset()
     {
+        covered = false;
         foreach (var t in cache.Values)
             if (t != null) t.nativeHandle = -1;
         cache.Clear();

@@ -16,7 +16,10 @@ namespace SafeSprout.Game.Tests.Presentation;
 /// </summary>
 public class PictureResidencyTests
 {
-    /// <summary>A drawing backend that uploads what is preloaded at once and counts uploads and frees per picture.</summary>
+    /// <summary>
+    /// A drawing backend that uploads what is preloaded at once and counts uploads and frees per
+    /// picture. Backgrounds come up known to be opaque, as their decode finds them.
+    /// </summary>
     sealed class CountingPictures : ITextureBackend
     {
         int next;
@@ -29,6 +32,7 @@ public class PictureResidencyTests
             foreach (var t in textures)
             {
                 t.nativeHandle = next++;
+                t.opaque = t.path.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal);
                 up.Add(t.path);
                 uploads[t.path] = uploads.GetValueOrDefault(t.path) + 1;
             }
@@ -53,7 +57,7 @@ public class PictureResidencyTests
     static UIHandler Flow => UIHandler.instance!;
 
     /// <summary>
-    /// Every picture the area (and the story, when one plays) shows is up, and every picture up
+    /// Every picture the area (or the story's stage, which hides the area) shows is up, and every picture up
     /// is one something in the scene names or will build. (Effects, as the dust of a step, are made after the
     /// fade and load on their first draw.)
     /// </summary>
@@ -62,13 +66,14 @@ public class PictureResidencyTests
         var named = new HashSet<string>(StringComparer.Ordinal);
         var shown = new HashSet<string>(StringComparer.Ordinal);
         var templates = new List<string>();
+        var front = Flow.unSafeScene.Exists() ? Flow.unSafeScene : game.Room?.gameObject;
         foreach (var c in game.graph.AllComponents)
         {
             if (!c.IsAlive) continue;
             if (c is ITemplateUser builder) builder.CollectTemplatePaths(templates);
             if (c is not ITextureUser user) continue;
             user.CollectTexturePaths(named);
-            if (c.gameObject.ActiveInHierarchy && (Under(c, game.Room?.gameObject) || Under(c, Flow.unSafeScene))) user.CollectTexturePaths(shown);
+            if (c.gameObject.ActiveInHierarchy && Under(c, front)) user.CollectTexturePaths(shown);
         }
         // What the scene's builders will make later is held with them.
         foreach (string template in templates) named.UnionWith(TemplatePictures.Of(template));
@@ -102,42 +107,15 @@ public class PictureResidencyTests
         game.FramesUntil(() => !Flow.unSafeScene.Exists() && !Flow.IsChanging && !Flow.fadeScreen!.ActiveSelf);
     }
 
-    [Fact]
-    public void AnAreaAndAStoryArePutAwayWhenLeftAndComeBackWhenNeededAgain()
+    /// <summary>Runs a test with the counting backend as the picture cache's, and puts the cache back after.</summary>
+    static void WithCountingPictures(Action<CountingPictures> test)
     {
         var pictures = new CountingPictures();
         Textures.Reset();
         Textures.backend = pictures;
         try
         {
-            using var dir = new TempFolder();
-            DataHolder.Instance();
-            int item = DataHolder.Items().GetItemsOfRoom("LivingRoom").First();
-            Action<SaveStore> found = store => store.SavePair(Player.ITEMS_KEY, new List<int> { item }, Player.ITEMS_VALUE, new List<int> { 1 });
-            using var game = new RoomGame(dir.path, "LivingRoom", before: found);
-            game.Seconds(1);
-            HeldExactlyWhatIsShown(game, pictures);
-            Assert.Equal(1, pictures.Uploads(LIVING_ROOM));
-
-            // The story over the room, twice: its stage goes when it ends and comes back for the replay.
-            Story(game, pictures, item);
-            Assert.Equal(1, pictures.Frees(STORY));
-            Story(game, pictures, item);
-            Assert.Equal(2, pictures.Uploads(STORY));
-            Assert.Equal(2, pictures.Frees(STORY));
-
-            GoTo(game, "Kitchen");
-            HeldExactlyWhatIsShown(game, pictures);
-            Assert.Equal(1, pictures.Frees(LIVING_ROOM));
-            Assert.Equal(1, pictures.Uploads(KITCHEN));
-            // What both areas show (the avatar, the HUD) stayed up.
-            var stayed = pictures.uploads.Keys.Where(p => pictures.Uploads(p) == 1 && pictures.Frees(p) == 0 && !p.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal));
-            Assert.NotEmpty(stayed);
-
-            GoTo(game, "LivingRoom");
-            HeldExactlyWhatIsShown(game, pictures);
-            Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
-            Assert.Equal(1, pictures.Frees(KITCHEN));
+            test(pictures);
         }
         finally
         {
@@ -145,4 +123,62 @@ public class PictureResidencyTests
             Textures.backend = null;
         }
     }
+
+    [Fact]
+    public void AnAreaAndAStoryArePutAwayWhenLeftAndComeBackWhenNeededAgain() => WithCountingPictures(pictures =>
+    {
+        using var dir = new TempFolder();
+        DataHolder.Instance();
+        int item = DataHolder.Items().GetItemsOfRoom("LivingRoom").First();
+        Action<SaveStore> found = store => store.SavePair(Player.ITEMS_KEY, new List<int> { item }, Player.ITEMS_VALUE, new List<int> { 1 });
+        using var game = new RoomGame(dir.path, "LivingRoom", before: found);
+        game.Seconds(1);
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.Equal(1, pictures.Uploads(LIVING_ROOM));
+
+        // The story over the room, twice: its stage goes when it ends and comes back for the replay.
+        Story(game, pictures, item);
+        Assert.Equal(1, pictures.Frees(STORY));
+        Story(game, pictures, item);
+        Assert.Equal(2, pictures.Uploads(STORY));
+        Assert.Equal(2, pictures.Frees(STORY));
+
+        GoTo(game, "Kitchen");
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.Equal(1, pictures.Frees(LIVING_ROOM));
+        Assert.Equal(1, pictures.Uploads(KITCHEN));
+        // What both areas show (the avatar, the HUD) stayed up.
+        var stayed = pictures.uploads.Keys.Where(p => pictures.Uploads(p) == 1 && pictures.Frees(p) == 0 && !p.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal));
+        Assert.NotEmpty(stayed);
+
+        GoTo(game, "LivingRoom");
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
+        Assert.Equal(1, pictures.Frees(KITCHEN));
+    });
+
+    [Fact]
+    public void TheRoomsBackgroundGoesWhileAStorysStageFillsTheViewAndIsBackBeforeTheFadeClears() => WithCountingPictures(pictures =>
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "LivingRoom");
+        // as the window's drawing does each frame it draws the world (not under the black fade)
+        game.betweenFrames = () =>
+        {
+            if (!Flow.fadeScreen!.ActiveSelf) Textures.CoverSeen(game.graph, WorldCover.LastCovering(DrawOrder.Sorted(game.graph), Camera.ViewOf(game.graph)) >= 0);
+        };
+        game.FramesUntil(() => game.UnSafes().Count > 0);
+        var unsafeObject = game.UnSafes()[0];
+        game.LookAt(unsafeObject.gameObject);
+        game.Tap(unsafeObject.gameObject);
+        game.FramesUntil(() => Flow.unSafeScene.Exists() && !Flow.fadeScreen!.ActiveSelf);
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.DoesNotContain(LIVING_ROOM, pictures.up);
+        Assert.Contains(STORY, pictures.up);
+
+        game.FramesUntil(() => !Flow.unSafeScene.Exists() && !Flow.IsChanging && !Flow.fadeScreen!.ActiveSelf, 60);
+        Assert.Contains(LIVING_ROOM, pictures.up);
+        Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
+        Assert.DoesNotContain(STORY, pictures.up);
+    });
 }
