@@ -334,7 +334,7 @@ public sealed class UIHandler : Component, ISceneFlow
     public void OnUnSafeScene() => StartFlow(UnsafeScenes.On(UNSAFE_FADE), "OnUnSafeScene");
 
     /// <summary>Takes the unsafe scene away; if a scene change still runs, this waits for it to end first.</summary>
-    public void OffUnSafeScene() => StartSequence(InTurn(UnsafeScenes.Off(UNSAFE_FADE)));
+    public void OffUnSafeScene(SceneObject? story = null) => StartSequence(InTurn(UnsafeScenes.Off(UNSAFE_FADE, story)));
 
     /// <summary>An inventory card plays its object's story again; nothing is counted.</summary>
     public void OnUnSafeCard(int id) => StartFlow(UnsafeScenes.Card(id, UNSAFE_FADE), "OnUnSafeCard " + id);

@@ -67,9 +67,14 @@ public sealed class UnsafeSceneFlow
         obj!.transform.Position = new Vector3(c.X, c.Y - 5, obj.transform.Position.Z);
     }
 
-    public IEnumerator Off(float t)
+    /// <summary>
+    /// The story goes in the same frame as its stage: the fade-in frees what nothing shows, and a
+    /// story still standing then would keep its pictures up in the room until the next change.
+    /// </summary>
+    public IEnumerator Off(float t, SceneObject? story = null)
     {
         yield return flow.FadeOut(t);
+        UIHandler.DestroyIfPresent(story);
         UIHandler.DestroyIfPresent(flow.unSafeScene);
         yield return flow.FadeIn(t);
     }

@@ -27,7 +27,8 @@ public interface ISceneFlow
 
     void OnUnSafeScene();
 
-    void OffUnSafeScene();
+    /// <summary>Takes the stage away behind the black, with the story that played on it.</summary>
+    void OffUnSafeScene(SceneObject? story = null);
 
     void PlayBackGroundMusic();
 

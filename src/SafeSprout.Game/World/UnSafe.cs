@@ -245,7 +245,7 @@ public class UnSafe : BaseInteraction, ITemplateUser, ITextureUser
     {
         isInteract = false;
         ISceneFlow? flow = FlowLinks.Flow();
-        flow?.OffUnSafeScene();
+        flow?.OffUnSafeScene(unSafeObject);
         Sound?.StopAllSound();
         yield return Wait.Seconds(0.5f);
 

@@ -181,4 +181,23 @@ public class PictureResidencyTests
         Assert.Equal(2, pictures.Uploads(LIVING_ROOM));
         Assert.DoesNotContain(STORY, pictures.up);
     });
+
+    /// <summary>A danger found in the room: the story's figures leave with the stage, and none of their pictures stays up in the room.</summary>
+    [Fact]
+    public void ALiveStorysPicturesGoWithItsStageWhenItEnds() => WithCountingPictures(pictures =>
+    {
+        using var dir = new TempFolder();
+        using var game = new RoomGame(dir.path, "LivingRoom");
+        game.FramesUntil(() => game.UnSafes().Count > 0);
+        var first = game.UnSafes()[0];
+        game.LookAt(first.gameObject);
+        game.Tap(first.gameObject);
+        game.FramesUntil(() => Flow.unSafeScene.Exists() && !Flow.fadeScreen!.ActiveSelf);
+        var story = pictures.up.Where(p => p.StartsWith("Sprites/Story/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(story);
+
+        game.FramesUntil(() => !Flow.unSafeScene.Exists() && !Flow.IsChanging && !Flow.fadeScreen!.ActiveSelf, 60);
+        HeldExactlyWhatIsShown(game, pictures);
+        Assert.Contains(story, p => pictures.Frees(p) == 1);
+    });
 }
