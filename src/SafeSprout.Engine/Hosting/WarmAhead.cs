@@ -100,11 +100,9 @@ public static class WarmAhead
             string name = path[CODE.Length..];
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
                 if (asm.GetName().Name == name)
-                    foreach (var t in asm.GetTypes())
-                    {
-                        if (Precompiled.Has(asm)) break;
-                        if (!t.IsNested) Compile(t);
-                    }
+                    if (!Precompiled.Has(asm))
+                        foreach (var t in asm.GetTypes())
+                            if (!t.IsNested) Compile(t);
             return;
         }
         if (!Templates.Exists(path) || Templates.Warm(path) is not Template template) return;
@@ -126,10 +124,7 @@ public static class WarmAhead
         {
             lock (gate)
                 if (!compiled.Add(t)) return;
-            if (Precompiled.Has(t.Assembly)) continue;
-            long jitted = JitInfo.GetCompiledMethodCount(currentThread: true);
-            int prepared = CompileOwn(t);
-            Precompiled.Note(t.Assembly, prepared, JitInfo.GetCompiledMethodCount(currentThread: true) - jitted);
+            if (!Precompiled.Has(t.Assembly)) CompileOwn(t);
         }
     }
 
