@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
 
 namespace SafeSprout.Engine.Hosting;
 
@@ -17,10 +19,14 @@ static class Precompiled
 
     static bool Read(Assembly assembly)
     {
-        if (assembly.IsDynamic || assembly.Location.Length == 0) return false;
+        // A native build has no JIT and no assembly files: everything is compiled already.
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return true;
+        if (assembly.IsDynamic) return false;
+        var path = FileOf(assembly);
+        if (path.Length == 0 || !File.Exists(path)) return false;
         try
         {
-            using var file = File.OpenRead(assembly.Location);
+            using var file = File.OpenRead(path);
             using var pe = new PEReader(file);
             return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
         }
@@ -29,4 +35,10 @@ static class Precompiled
             return false;
         }
     }
+
+    // Location is empty inside a single-file or native program; the game's own assemblies then sit
+    // beside it, and a native program has already returned above.
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "An empty Location falls back to the program's folder.")]
+    static string FileOf(Assembly assembly) =>
+        assembly.Location.Length > 0 ? assembly.Location : Path.Combine(AppContext.BaseDirectory, assembly.GetName().Name + ".dll");
 }
