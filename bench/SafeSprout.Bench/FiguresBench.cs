@@ -16,7 +16,7 @@ public static partial class FiguresBench
 {
     public static int Run(string[] args)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "SafeSprout.exe" : "SafeSprout");
+        string game = PlayedGame.Path();
         int starts = 5;
         double areaSeconds = 20;
         for (int i = 0; i + 1 < args.Length; i += 2)
@@ -31,7 +31,7 @@ public static partial class FiguresBench
             Console.WriteLine("figures: needs a display (xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return 2;
         }
-        Console.WriteLine("figures: " + game + ", " + Environment.ProcessorCount + " cores");
+        Console.WriteLine("figures: " + game + PlayedGame.Built(game) + ", " + Environment.ProcessorCount + " cores");
 
         string work = Directory.CreateTempSubdirectory("safesprout-figures-").FullName;
         try

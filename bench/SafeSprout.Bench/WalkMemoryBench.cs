@@ -17,7 +17,7 @@ public static class WalkMemoryBench
 
     public static int Run(string[] args)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "SafeSprout.exe" : "SafeSprout");
+        string game = PlayedGame.Path();
         int every = 20;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])

@@ -83,7 +83,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
             int covering = WorldCover.LastCovering(sprites, view);
             Textures.CoverSeen(graph, covering >= 0);
             int first = Math.Max(0, covering);
-            for (int i = first; i < sprites.Count; i++) DrawSprite(sprites[i], view);
+            if (covering >= 0) DrawOpaque(sprites[covering], view);
+            for (int i = covering + 1; i < sprites.Count; i++) DrawSprite(sprites[i], view);
             LastSpriteCount = sprites.Count - first;
         }
         else LastSpriteCount = 0;
@@ -291,6 +292,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, ITextureBackend
         }
         var source = new RlRectangle(0, 0, fx ? -t.Width : t.Width, fy ? -t.Height : t.Height);
         Raylib.DrawTexturePro(t, source, dest, origin, rotation, colour);
+    }
+
+    /// <summary>
+    /// The sprite that hides the whole view (a room's background, a story's stage) is drawn without
+    /// blending: the software rasteriser then writes its tiles straight, without reading what is
+    /// under them, and drops the clear and anything else queued beneath it.
+    /// </summary>
+    void DrawOpaque(SpriteRenderer r, CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawSprite(r, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
