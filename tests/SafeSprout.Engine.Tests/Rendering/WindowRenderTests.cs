@@ -125,6 +125,45 @@ public class WindowRenderTests
         Directory.Delete(dir, true);
     }
 
+    [WindowFact]
+    public void ASpriteThatHidesTheViewIsDrawnWithoutBlendingAndWhatFollowsStillBlends()
+    {
+        using var res = new TestResources();
+        res.Png("Sprites/Wall.png", 32, 32, 200, 120, 40);
+        res.Png("Sprites/Glass.png", 16, 16, 255, 255, 255, 128);
+        string dir = Directory.CreateTempSubdirectory("safesprout-shot-").FullName;
+
+        using var host = new RaylibHost(withSound: false);
+        host.fixedFrames = true;
+        var g = host.graph;
+        var cam = g.CreateObject("Main Camera");
+        cam.tag = Camera.MAIN_TAG;
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.orthographicSize = 5;
+        camera.backgroundColour = new Colour(sky.X / 255, sky.Y / 255, sky.Z / 255);
+        var wall = Square(g, "Wall", "Sprites/Wall", 0, 0, 5);
+        wall.size = new Vector2(30, 20);
+        var glass = Square(g, "Glass", "Sprites/Glass", 2, 0, 0);
+        Square(g, "Behind", "Sprites/Glass", -2, 0, 8);
+        var canvas = g.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.Box("Shade", 0, 0, 200, 200).GetComponent<Image>()!.color = new Colour(0, 0, 0, 0.5f);
+
+        for (int i = 0; i < 5; i++) host.Frame();
+        string shot = Path.Combine(dir, "cover.png");
+        Assert.True(host.Screenshot(shot));
+
+        using (var s = new Shot(shot))
+        {
+            s.Is(At(5, 3), 200, 120, 40);          // the wall, where the sky would show
+            s.Is(At(-2, 0), 200, 120, 40);         // what stands behind it is hidden
+            s.Is(At(2, 0), 228, 188, 148, 6);      // half-clear glass in front still blends
+            s.Is((100, 100), 100, 60, 20, 6);      // and so does the UI's shade
+        }
+        Directory.Delete(dir, true);
+    }
+
     sealed unsafe class Shot : IDisposable
     {
         readonly Raylib_cs.Image image;
