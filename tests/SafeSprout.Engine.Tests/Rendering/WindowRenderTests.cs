@@ -29,6 +29,17 @@ public class WindowRenderTests
         return r;
     }
 
+    /// <summary>The main camera at the origin, size 5, clearing to the sky.</summary>
+    static void SkyCamera(SceneGraph g)
+    {
+        var cam = g.CreateObject("Main Camera");
+        cam.tag = Camera.MAIN_TAG;
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.orthographicSize = 5;
+        camera.backgroundColour = new Colour(sky.X / 255, sky.Y / 255, sky.Z / 255);
+    }
+
     /// <summary>A world point seen by a camera of size 5 at the origin (72 pixels a unit).</summary>
     static (int, int) At(float x, float y) => ((int)(640 + x * 72), (int)(360 - y * 72));
 
@@ -51,12 +62,7 @@ public class WindowRenderTests
         using var host = new RaylibHost(withSound: false);
         host.fixedFrames = true;
         var g = host.graph;
-        var cam = g.CreateObject("Main Camera");
-        cam.tag = Camera.MAIN_TAG;
-        cam.transform.LocalPosition = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.orthographicSize = 5;
-        camera.backgroundColour = new Colour(sky.X / 255, sky.Y / 255, sky.Z / 255);
+        SkyCamera(g);
 
         // Created nearest first, so only depth can put them in this order: red far, blue, green near.
         Square(g, "Green", "Sprites/Green", -4, 2, 0);
@@ -136,12 +142,7 @@ public class WindowRenderTests
         using var host = new RaylibHost(withSound: false);
         host.fixedFrames = true;
         var g = host.graph;
-        var cam = g.CreateObject("Main Camera");
-        cam.tag = Camera.MAIN_TAG;
-        cam.transform.LocalPosition = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.orthographicSize = 5;
-        camera.backgroundColour = new Colour(sky.X / 255, sky.Y / 255, sky.Z / 255);
+        SkyCamera(g);
         var wall = Square(g, "Wall", "Sprites/Wall", 0, 0, 5);
         wall.size = new Vector2(30, 20);
         var glass = Square(g, "Glass", "Sprites/Glass", 2, 0, 0);
