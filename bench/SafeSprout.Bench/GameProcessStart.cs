@@ -10,16 +10,9 @@ static class GameProcessStart
         string game = Path.Combine(AppContext.BaseDirectory, "SafeSprout.dll");
         return new ProcessStartInfo("dotnet", [game, .. args])
         {
-            WorkingDirectory = RepositoryRoot(),
+            WorkingDirectory = RepositoryFolder.Above(AppContext.BaseDirectory) ?? Directory.GetCurrentDirectory(),
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "SafeSprout.sln"))) return dir.FullName;
-        return Directory.GetCurrentDirectory();
     }
 }

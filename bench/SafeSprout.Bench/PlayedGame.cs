@@ -11,13 +11,9 @@ static class PlayedGame
     public static string Path()
     {
         string own = System.IO.Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "SafeSprout.exe" : "SafeSprout");
-        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(System.IO.Path.Combine(dir.FullName, "SafeSprout.sln"))) continue;
-            string played = System.IO.Path.Combine(dir.FullName, "src/SafeSprout/bin/Release/net10.0/linux-x64/play/SafeSprout");
-            return OperatingSystem.IsLinux() && File.Exists(played) ? played : own;
-        }
-        return own;
+        if (RepositoryFolder.Above(Environment.CurrentDirectory) is not string root) return own;
+        string played = System.IO.Path.Combine(root, "src/SafeSprout/bin/Release/net10.0/linux-x64/play/SafeSprout");
+        return OperatingSystem.IsLinux() && File.Exists(played) ? played : own;
     }
 
     /// <summary>" (built 12:30)": a stale build shows itself beside the figures.</summary>

@@ -111,8 +111,7 @@ public static class WarmAhead
             if (c is Animator a && a.controller.Length > 0) AnimationLibrary.Load(a.controller);
             if (c is IWarmedAhead w) w.WarmDetached();
         }
-        if (RuntimeFeature.IsDynamicCodeCompiled)
-            foreach (var type in template.ComponentTypes) Compile(type);
+        foreach (var type in template.ComponentTypes) Compile(type);
     }
 
     const BindingFlags ALL = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
